@@ -1,0 +1,73 @@
+using Corvanthe.Engine;
+
+namespace Corvanthe.Core.Boot;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        return GameLauncher.Run(options);
+    }
+}
+
+/// <summary>Sets up logging and the stage, then hands the stage to the chosen host.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        if (options.DataDir != null) UserPaths.Override(Path.GetFullPath(options.DataDir));
+        using var fileLog = new RollingFileLogSink(Path.Combine(UserPaths.LogFolder, "corvanthe.log"));
+        Log.AddSink(fileLog);
+        try
+        {
+            var stage = new Stage("Boot");
+            Log.Info($"Corvanthe starting ({(options.Headless ? "headless" : "window")}), data in {UserPaths.DataFolder}");
+            if (options.Headless) RunHeadless(stage, options);
+            else RunWindow(stage, options);
+            Log.Info("Corvanthe stopped");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Corvanthe stopped by an error: ", e);
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
+    }
+
+    static void RunHeadless(Stage stage, LaunchOptions options)
+    {
+        var host = new HeadlessHost(stage);
+        if (options.Frames > 0) host.RunFrames(options.Frames);
+        else host.RunUntil(() => stage.Application.QuitRequested, int.MaxValue);
+        host.Shutdown();
+    }
+
+    static void RunWindow(Stage stage, LaunchOptions options)
+    {
+        using var host = new WindowHost(stage, new WindowOptions { Size = options.WindowSize });
+        if (options.Frames <= 0)
+        {
+            host.Run();
+            return;
+        }
+        host.RunFrames(options.Frames);
+        if (options.Screenshot != null) host.SaveScreenshot(options.Screenshot);
+        host.Close();
+    }
+}
