@@ -169,6 +169,7 @@ public sealed class Stage
             foreach (var c in node.ComponentList.ToArray())
                 if (c.Awoken && !c.Destroyed) Call(c, static x => x.InvokeOnApplicationQuit(), "OnApplicationQuit");
         Application.IsQuitting = true;
+        FlushDestroys();
     }
 
     /// <summary>Forgets this stage as the current one (tests call it between cases).</summary>
