@@ -16,7 +16,8 @@ public class LogTests : StageFixture
             Assert.True(File.Exists(path + ".1"));
             Assert.True(File.Exists(path + ".2"));
             Assert.False(File.Exists(path + ".3"));
-            Assert.Contains("line 39", File.ReadAllText(path) + File.ReadAllText(path + ".1"));
+            static string Read(string p) => File.Exists(p) ? File.ReadAllText(p) : "";
+            Assert.Contains("line 39", Read(path) + Read(path + ".1"));
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
