@@ -112,6 +112,8 @@ public static class NickNameConfigTable
     /// A random front half followed directly by a random back half from the rows of the language
     /// (English rows for languages beyond the first five). A missing half is left empty.
     /// </summary>
+    public static string RandomNickName() => RandomNickName(LocalizationManager.CurrentLanguage);
+
     public static string RandomNickName(ELocalizationType current)
     {
         var language = (int)current <= (int)ELocalizationType.Traditional && current >= ELocalizationType.Chinese ? current : ELocalizationType.English;
