@@ -1,4 +1,5 @@
 using Corvanthe.Core.Config;
+using Corvanthe.Core.Localization;
 
 namespace Corvanthe.Tests.Config;
 
@@ -51,4 +52,34 @@ public class ShippedTablesTests : GameFixture
         Assert.All(allRewards, r => Assert.True(ItemConfigTable.GetConfig(r.ItemId) != null && r.Count > 0, $"reward {r}"));
         Assert.Equal(0, Logs.Count("str IsNullOrEmpty"));
     }
+
+    [Fact]
+    public void Every_text_key_the_tables_use_exists_in_all_languages_with_the_same_placeholders()
+    {
+        LocalizationConfigTable.Load(Table("LocalizationConfig"));
+        ItemConfigTable.Load(Table("ItemConfig"));
+        AchievementConfigTable.Load(Table("AchievementConfig"));
+        ExhibitionConfigTable.Load(Table("ExhibitionConfig"));
+        ExhibitionArchitectureConfigTable.Load(Table("ExhibitionArchitectureConfig"));
+        var keys = ItemConfigTable.Configs.SelectMany(i => new[] { i.ItemName_Localization, i.ItemDec_Localization })
+            .Concat(AchievementConfigTable.Configs.Select(a => a.Dec_Localization))
+            .Concat(ExhibitionConfigTable.Configs.Select(e => e.Name_Localization))
+            .Concat(ExhibitionArchitectureConfigTable.Configs.Select(a => a.ArchitectureName_Localization));
+
+        foreach (var key in keys.Distinct())
+        {
+            var row = LocalizationConfigTable.GetConfig(key);
+            Assert.True(row != null, $"text key '{key}' is missing");
+            var placeholders = Placeholders(row!.Chinese!);
+            foreach (var language in Enum.GetValues<ELocalizationType>())
+            {
+                var text = (string?)typeof(LocalizationConfig).GetField(language.ToString())!.GetValue(row);
+                Assert.False(string.IsNullOrWhiteSpace(text), $"'{key}' has no {language} text");
+                Assert.Equal(placeholders, Placeholders(text!));
+            }
+        }
+    }
+
+    static string Placeholders(string text) =>
+        string.Join(",", System.Text.RegularExpressions.Regex.Matches(text, @"\{\d\}").Select(m => m.Value).Order());
 }
