@@ -70,7 +70,7 @@ internal sealed class NodeRotationTween : TweenCore
     }
 
     /// <summary>The signed turn from one angle to another, in -180..180 degrees.</summary>
-    internal static float ShortestTurn(float from, float to)
+    static float ShortestTurn(float from, float to)
     {
         float turn = (to - from) % 360f;
         if (turn > 180f) turn -= 360f;

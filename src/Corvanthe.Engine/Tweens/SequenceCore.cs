@@ -24,20 +24,20 @@ internal sealed class SequenceCore : TweenCore
 
     // ---------- building ----------
 
-    public void Append(TweenCore? child) => Add(child, Duration);
+    public void PlaceAtEnd(TweenCore? child) => Add(child, Duration);
 
-    public void Join(TweenCore? child) => Add(child, lastStart);
+    public void PlaceWithLast(TweenCore? child) => Add(child, lastStart);
 
-    public void Insert(float time, TweenCore? child) => Add(child, ValidSeconds(time, "insert time"));
+    public void PlaceAt(float time, TweenCore? child) => Add(child, ValidSeconds(time, "insert time"));
 
-    public void AppendInterval(float seconds)
+    public void AddPause(float seconds)
     {
         if (!CanBuild()) return;
         lastStart = Duration;
         Duration += ValidSeconds(seconds, "interval");
     }
 
-    public void InsertCall(float time, Action? action)
+    public void PlaceCall(float time, Action? action)
     {
         if (!CanBuild()) return;
         if (action == null)

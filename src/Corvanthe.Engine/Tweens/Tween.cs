@@ -37,14 +37,14 @@ public readonly struct Tween
     /// <summary>Seconds to wait before the first loop; the start value is taken when the wait is over.</summary>
     public Tween WithDelay(float seconds)
     {
-        Core?.SetDelay(seconds);
+        Core?.ChangeDelay(seconds);
         return this;
     }
 
     /// <summary>Plays <paramref name="count"/> loops in all, or endlessly with -1.</summary>
     public Tween Looping(int count, LoopMode mode = LoopMode.Restart)
     {
-        Core?.SetLoops(count, mode);
+        Core?.ChangeLoops(count, mode);
         return this;
     }
 
@@ -101,7 +101,10 @@ public readonly struct Tween
         if (Core is { } c && c.IsTopLevel("resume")) c.Paused = false;
     }
 
-    /// <summary>Ends the tween where it is, or with <paramref name="complete"/> at its end value with its completion callback.</summary>
+    /// <summary>
+    /// Ends the tween where it is, or with <paramref name="complete"/> at its end value with its
+    /// completion callback (an endless tween finishes the loop it is in).
+    /// </summary>
     public void Stop(bool complete = false)
     {
         if (Core is { } c && c.IsTopLevel("stop")) c.Stop(complete);

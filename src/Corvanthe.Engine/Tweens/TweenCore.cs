@@ -54,12 +54,12 @@ internal abstract class TweenCore
 
     // ---------- settings ----------
 
-    internal void SetDelay(float seconds)
+    internal void ChangeDelay(float seconds)
     {
         if (TimingIsOpen()) Delay = ValidSeconds(seconds, "delay");
     }
 
-    internal void SetLoops(int count, LoopMode mode)
+    internal void ChangeLoops(int count, LoopMode mode)
     {
         if (!TimingIsOpen()) return;
         if (count == 0 || count < -1)
@@ -207,7 +207,13 @@ internal abstract class TweenCore
             loop = 0;
             return 0f;
         }
-        // The exact end of a loop belongs to that loop, so the last frame shows the end value.
+        // The end of a loop belongs to that loop, so a frame that lands there shows the end value.
+        double ends = Math.Round(active / Duration);
+        if (ends >= 1.0 && Math.Abs(active - ends * Duration) < EndTolerance)
+        {
+            loop = (int)ends - 1;
+            return 1f;
+        }
         loop = (int)Math.Ceiling(active / Duration) - 1;
         if (!IsEndless && loop >= Loops) loop = Loops - 1;
         return (float)Math.Clamp((active - (double)loop * Duration) / Duration, 0.0, 1.0);

@@ -32,42 +32,42 @@ public readonly struct TweenSequence
     /// <summary>Places the tween at the current end of the timeline.</summary>
     public TweenSequence Then(Tween tween)
     {
-        Core?.Append(tween.Core);
+        Core?.PlaceAtEnd(tween.Core);
         return this;
     }
 
     /// <summary>Places the tween at the start time of the tween or wait added last, so both run together.</summary>
     public TweenSequence With(Tween tween)
     {
-        Core?.Join(tween.Core);
+        Core?.PlaceWithLast(tween.Core);
         return this;
     }
 
     /// <summary>Places the tween at <paramref name="seconds"/> from the start of the timeline.</summary>
     public TweenSequence At(float seconds, Tween tween)
     {
-        Core?.Insert(seconds, tween.Core);
+        Core?.PlaceAt(seconds, tween.Core);
         return this;
     }
 
     /// <summary>Lengthens the timeline by a pause at its end.</summary>
     public TweenSequence Wait(float seconds)
     {
-        Core?.AppendInterval(seconds);
+        Core?.AddPause(seconds);
         return this;
     }
 
     /// <summary>Runs the action when the timeline reaches its current end.</summary>
     public TweenSequence Call(Action action)
     {
-        if (Core is { } c) c.InsertCall(c.Duration, action);
+        if (Core is { } c) c.PlaceCall(c.Duration, action);
         return this;
     }
 
     /// <summary>Runs the action when the timeline reaches <paramref name="seconds"/>.</summary>
     public TweenSequence CallAt(float seconds, Action action)
     {
-        Core?.InsertCall(seconds, action);
+        Core?.PlaceCall(seconds, action);
         return this;
     }
 }
