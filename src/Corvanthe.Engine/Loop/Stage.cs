@@ -139,10 +139,10 @@ public sealed class Stage
 
     static void Guard(string what, Action? action)
     {
-        if (action == null) return;
-        foreach (var d in action.GetInvocationList())
+        // Walks the invocation list without copying it: this runs every frame.
+        foreach (var d in Delegate.EnumerateInvocationList(action))
         {
-            try { ((Action)d)(); }
+            try { d(); }
             catch (Exception e) { Log.Error($"Stage {what} callback failed: ", e); }
         }
     }
