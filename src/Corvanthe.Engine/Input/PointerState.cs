@@ -9,17 +9,23 @@ namespace Corvanthe.Engine;
 public sealed class PointerState
 {
     public Vector2 Position { get; private set; }
+    /// <summary>Movement during this frame.</summary>
+    public Vector2 Delta { get; private set; }
     public bool IsDown { get; private set; }
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame { get; private set; }
+    /// <summary>Where the current (or last) press began.</summary>
+    public Vector2 PressPosition { get; private set; }
     public float Scroll { get; private set; }
     /// <summary>Set when the player asked to go back (Esc on the desktop).</summary>
     public bool BackPressed { get; private set; }
 
     public void Feed(Vector2 position, bool isDown, float scroll = 0f, bool backPressed = false)
     {
+        if (isDown && !IsDown) PressPosition = position;
         PressedThisFrame |= isDown && !IsDown;
         ReleasedThisFrame |= !isDown && IsDown;
+        Delta += position - Position;
         Position = position;
         IsDown = isDown;
         Scroll += scroll;
@@ -30,6 +36,7 @@ public sealed class PointerState
     {
         PressedThisFrame = false;
         ReleasedThisFrame = false;
+        Delta = Vector2.Zero;
         Scroll = 0f;
         BackPressed = false;
     }
