@@ -63,7 +63,6 @@ internal sealed class CanvasCollector
 
     public void CollectRoot(Canvas canvas, List<CanvasBatch> output)
     {
-        canvas.PlaceRoot();
         var camera = canvas.EffectiveCamera;
         var batch = Rent(canvas, camera, Camera.ProjectionOf(camera), output);
         Walk(canvas.Node, batch, 1f, default, false, true, true, output);

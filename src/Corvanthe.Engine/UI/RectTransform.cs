@@ -122,8 +122,9 @@ public sealed class RectTransform : Component, IAnchoredTarget
     {
         if (syncedPass == currentPass) return;
         syncedPass = currentPass;
-        if (IsRootCanvas())
+        if (Node.GetComponent<Canvas>() is { IsRoot: true } canvas)
         {
+            canvas.PlaceRoot();
             rect = new RectF(-DesignViewport.DesignWidth / 2f, -DesignViewport.DesignHeight / 2f, DesignViewport.DesignWidth, DesignViewport.DesignHeight);
             return;
         }
