@@ -9,9 +9,10 @@ namespace Corvanthe.Engine;
 internal sealed class FrameScene
 {
     readonly CanvasCollector collector = new();
-    readonly BatchOrder batchOrder;
+    readonly Comparison<CanvasBatch> batchOrder;
 
-    public FrameScene() => batchOrder = new BatchOrder(this);
+    // a cached delegate: sorting with a comparer object would allocate one on every sort
+    public FrameScene() => batchOrder = CompareBatches;
 
     public List<Camera> Cameras { get; } = [];
     public List<WorldDrawable> World { get; } = [];
@@ -89,18 +90,15 @@ internal sealed class FrameScene
         }
     }
 
-    sealed class BatchOrder(FrameScene scene) : IComparer<CanvasBatch>
+    int CompareBatches(CanvasBatch a, CanvasBatch b)
     {
-        public int Compare(CanvasBatch? a, CanvasBatch? b)
-        {
-            int c = scene.CameraRank(a!.Camera).CompareTo(scene.CameraRank(b!.Camera));
-            if (c != 0) return c;
-            c = a.LayerIndex.CompareTo(b.LayerIndex);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = b.Z.CompareTo(a.Z);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
+        int c = CameraRank(a.Camera).CompareTo(CameraRank(b.Camera));
+        if (c != 0) return c;
+        c = a.LayerIndex.CompareTo(b.LayerIndex);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Z.CompareTo(a.Z);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

@@ -10,7 +10,8 @@ public sealed class StageDrawer
     readonly FrameScene scene = new();
     readonly DrawBatch batch = new();
     readonly List<DrawItem> items = [];
-    readonly DrawItemOrder order = new();
+    // a cached delegate: sorting with a comparer object would allocate one on every sort
+    static readonly Comparison<DrawItem> order = CompareItems;
     readonly HashSet<Component> reportedFailures = new(ReferenceEqualityComparer.Instance);
 
     public void Draw(Stage stage, IRenderer renderer, DesignViewport viewport)
@@ -94,18 +95,15 @@ public sealed class StageDrawer
     readonly record struct DrawItem(int Index, bool IsCanvas, int Layer, int Order, float Z);
 
     /// <summary>Layer, order, further away (larger z) first, then world drawables in walk order before canvases.</summary>
-    sealed class DrawItemOrder : IComparer<DrawItem>
+    static int CompareItems(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = b.Z.CompareTo(a.Z);
-            if (c != 0) return c;
-            c = a.IsCanvas.CompareTo(b.IsCanvas);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Z.CompareTo(a.Z);
+        if (c != 0) return c;
+        c = a.IsCanvas.CompareTo(b.IsCanvas);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
     }
 }
