@@ -241,4 +241,18 @@ public class PointerRoutingTests : StageFixture
 
         Assert.Equal(["Btn clicked"], events);
     }
+
+    [Fact]
+    public void A_copied_button_starts_without_the_templates_listeners()
+    {
+        var template = ClickCounted(UiScene.Canvas().Node, "Btn", new Vector2(-300, 0), new Vector2(200, 200));
+        var copy = Node.Instantiate(template.Node, template.Node.Parent).GetComponent<Button>()!;
+        copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(300, 0);
+        copy.Clicked.Add(() => events.Add("copy clicked"));
+
+        Tap(300, 0);
+
+        Assert.Equal(["copy clicked"], events);
+        Assert.Equal(1, template.Clicked.Count);
+    }
 }

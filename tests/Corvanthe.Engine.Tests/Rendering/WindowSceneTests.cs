@@ -32,7 +32,7 @@ public class WindowSceneTests : StageFixture
     }
 
     [WindowFact]
-    public void The_test_scene_shows_its_pieces_where_they_belong()
+    public void The_test_scene_draws_everything_where_it_belongs()
     {
         TextServices.Rasterizer = new SolidRasterizer();
         BuildScene();
