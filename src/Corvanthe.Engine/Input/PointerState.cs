@@ -14,15 +14,12 @@ public sealed class PointerState
     public bool IsDown { get; private set; }
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame { get; private set; }
-    /// <summary>Where the current (or last) press began.</summary>
-    public Vector2 PressPosition { get; private set; }
     public float Scroll { get; private set; }
     /// <summary>Set when the player asked to go back (Esc on the desktop).</summary>
     public bool BackPressed { get; private set; }
 
     public void Feed(Vector2 position, bool isDown, float scroll = 0f, bool backPressed = false)
     {
-        if (isDown && !IsDown) PressPosition = position;
         PressedThisFrame |= isDown && !IsDown;
         ReleasedThisFrame |= !isDown && IsDown;
         Delta += position - Position;

@@ -36,7 +36,6 @@ public sealed class NullRenderer : IRenderer
 
     /// <summary>What the last finished frame submitted.</summary>
     public RenderStats LastFrame { get; private set; }
-    public int Frames { get; private set; }
 
     public void BeginFrame(DesignViewport viewport) => current = default;
     public void SetClip(RectF designRect) => current.ClipChanges++;
@@ -48,11 +47,7 @@ public sealed class NullRenderer : IRenderer
         current.Vertices += vertices.Length;
     }
 
-    public void EndFrame()
-    {
-        LastFrame = current;
-        Frames++;
-    }
+    public void EndFrame() => LastFrame = current;
 
     public void Dispose() { }
 }

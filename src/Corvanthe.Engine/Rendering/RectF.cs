@@ -16,9 +16,6 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     /// <summary>True for points inside or on the edge.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.Y >= Y && p.X <= X + Width && p.Y <= Y + Height;
 
-    public bool Overlaps(RectF other) =>
-        other.X < X + Width && X < other.X + other.Width && other.Y < Y + Height && Y < other.Y + other.Height;
-
     /// <summary>The common part; an empty rectangle of zero size when they do not overlap.</summary>
     public RectF Intersect(RectF other)
     {

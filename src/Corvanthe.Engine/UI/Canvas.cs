@@ -53,17 +53,6 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The root canvas this one belongs to (itself when it is the root).</summary>
-    public Canvas RootCanvas
-    {
-        get
-        {
-            var root = this;
-            for (var c = ParentCanvas; c != null; c = c.ParentCanvas) root = c;
-            return root;
-        }
-    }
-
     /// <summary>The camera whose view a root canvas fills, or null when it draws as an overlay.</summary>
     internal Camera? EffectiveCamera =>
         Mode == CanvasMode.Camera && Camera is { IsActiveAndEnabled: true } camera ? camera : null;
