@@ -22,6 +22,8 @@ public sealed record WindowOptions
 public sealed class WindowHost : IDisposable
 {
     readonly WindowOptions options;
+    readonly StageDrawer drawer = new();
+    RaylibRenderer? renderer;
     bool open;
 
     public WindowHost(Stage stage, WindowOptions? options = null)
@@ -33,7 +35,7 @@ public sealed class WindowHost : IDisposable
     public Stage Stage { get; }
     public DesignViewport Viewport { get; private set; }
 
-    /// <summary>Drawing of the frame, inside BeginDrawing/EndDrawing after the canvas is cleared.</summary>
+    /// <summary>Extra drawing of the frame, inside BeginDrawing/EndDrawing after the stage's cameras and canvases.</summary>
     public event Action<DesignViewport>? Draw;
 
     public void Open()
@@ -45,6 +47,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         open = true;
+        renderer = new RaylibRenderer();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Size == null) FitToMonitor();
         Raylib.SetTargetFPS(Stage.Application.TargetFrameRate);
@@ -95,7 +98,11 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearBackground(options.BarColor);
         var v = Viewport;
         Raylib.DrawRectangle((int)MathF.Round(v.OffsetX), (int)MathF.Round(v.OffsetY), (int)MathF.Round(v.Width), (int)MathF.Round(v.Height), options.ClearColor);
-        try { Draw?.Invoke(v); }
+        try
+        {
+            drawer.Draw(Stage, renderer!, v);
+            Draw?.Invoke(v);
+        }
         catch (Exception e) { Log.Error("Drawing failed: ", e); }
         Raylib.EndDrawing();
     }
@@ -118,6 +125,8 @@ public sealed class WindowHost : IDisposable
     {
         if (!open) return;
         Stage.Quit();
+        renderer?.Dispose();
+        renderer = null;
         Raylib.CloseWindow();
         open = false;
     }

@@ -9,6 +9,8 @@ namespace Corvanthe.Engine;
 public sealed class PointerState
 {
     public Vector2 Position { get; private set; }
+    /// <summary>Movement during this frame.</summary>
+    public Vector2 Delta { get; private set; }
     public bool IsDown { get; private set; }
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame { get; private set; }
@@ -20,6 +22,7 @@ public sealed class PointerState
     {
         PressedThisFrame |= isDown && !IsDown;
         ReleasedThisFrame |= !isDown && IsDown;
+        Delta += position - Position;
         Position = position;
         IsDown = isDown;
         Scroll += scroll;
@@ -30,6 +33,7 @@ public sealed class PointerState
     {
         PressedThisFrame = false;
         ReleasedThisFrame = false;
+        Delta = Vector2.Zero;
         Scroll = 0f;
         BackPressed = false;
     }

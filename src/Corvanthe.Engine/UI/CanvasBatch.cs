@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Corvanthe.Engine;
+
+/// <summary>A graphic as a canvas batch holds it: with the opacity and clip it inherits and whether the pointer can hit it.</summary>
+internal readonly record struct CanvasItem(Graphic Graphic, float Opacity, int Clip, bool Hittable);
+
+/// <summary>
+/// What one canvas (a root canvas, or a nested one that sorts on its own) draws this frame, in
+/// hierarchy order, with its place in the sorting.
+/// </summary>
+internal sealed class CanvasBatch
+{
+    public readonly List<CanvasItem> Items = [];
+    /// <summary>Clip rectangles in design pixels, referred to by <see cref="CanvasItem.Clip"/>.</summary>
+    public readonly List<RectF> Clips = [];
+
+    public Canvas Canvas = null!;
+    public Camera? Camera;
+    public ScreenProjection Projection;
+    public int LayerIndex;
+    public int Order;
+    public float Z;
+    public int Sequence;
+
+    public void Reset(Canvas canvas, Camera? camera, ScreenProjection projection, int sequence)
+    {
+        Items.Clear();
+        Clips.Clear();
+        Canvas = canvas;
+        Camera = camera;
+        Projection = projection;
+        LayerIndex = canvas.SortingLayerIndex;
+        Order = canvas.SortingOrder;
+        Z = canvas.Node.Position.Z;
+        Sequence = sequence;
+    }
+
+    /// <summary>The topmost hittable graphic under a screen point, or null.</summary>
+    public Graphic? HitTest(Vector2 screen)
+    {
+        var world = Projection.ToWorld(screen);
+        for (int i = Items.Count - 1; i >= 0; i--)
+        {
+            var item = Items[i];
+            if (!item.Hittable) continue;
+            if (item.Clip >= 0 && !Clips[item.Clip].Contains(screen)) continue;
+            var graphic = item.Graphic;
+            if (!Matrix3x2.Invert(graphic.Node.WorldMatrix, out var inverse)) continue;
+            if (graphic.InvokeHits(Vector2.Transform(world, inverse))) return graphic;
+        }
+        return null;
+    }
+}
+
+/// <summary>Walks a root canvas's subtree into batches: resolves layout, inherits opacity, clips and hit blocking.</summary>
+internal sealed class CanvasCollector
+{
+    readonly List<CanvasBatch> pool = [];
+    int used;
+
+    public void BeginFrame() => used = 0;
+
+    public void CollectRoot(Canvas canvas, List<CanvasBatch> output)
+    {
+        var camera = canvas.EffectiveCamera;
+        var batch = Rent(canvas, camera, Camera.ProjectionOf(camera), output);
+        Walk(canvas.Node, batch, 1f, default, false, true, true, output);
+    }
+
+    void Walk(Node node, CanvasBatch batch, float opacity, RectF clip, bool clipped, bool hittable, bool batchRoot, List<CanvasBatch> output)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var components = node.ComponentList;
+        bool masks = false;
+        RectTransform? rect = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed || !c.Enabled) continue;
+            switch (c)
+            {
+                case RectTransform rt:
+                    rect = rt;
+                    rt.Sync();
+                    break;
+                case Canvas nested when !batchRoot && nested.OverrideSorting:
+                    batch = Rent(nested, batch.Camera, batch.Projection, output);
+                    break;
+                case CanvasGroup group:
+                    opacity *= group.Alpha;
+                    hittable &= group.BlocksRaycasts;
+                    break;
+                case Mask:
+                    masks = true;
+                    break;
+            }
+        }
+
+        int clipIndex = -1;
+        if (clipped)
+        {
+            clipIndex = batch.Clips.Count - 1;
+            if (clipIndex < 0 || batch.Clips[clipIndex] != clip)
+            {
+                batch.Clips.Add(clip);
+                clipIndex = batch.Clips.Count - 1;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsDestroyed: false, Enabled: true } graphic)
+                batch.Items.Add(new CanvasItem(graphic, opacity, clipIndex, hittable && graphic.RaycastTarget));
+        }
+
+        if (masks && rect != null)
+        {
+            var bounds = rect.CurrentRect.TransformBounds(node.WorldMatrix * batch.Projection.WorldToScreen);
+            clip = clipped ? clip.Intersect(bounds) : bounds;
+            clipped = true;
+        }
+
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i], batch, opacity, clip, clipped, hittable, false, output);
+    }
+
+    CanvasBatch Rent(Canvas canvas, Camera? camera, ScreenProjection projection, List<CanvasBatch> output)
+    {
+        if (used == pool.Count) pool.Add(new CanvasBatch());
+        var batch = pool[used++];
+        batch.Reset(canvas, camera, projection, output.Count);
+        output.Add(batch);
+        return batch;
+    }
+}
