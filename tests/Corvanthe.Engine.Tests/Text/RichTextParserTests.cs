@@ -123,4 +123,19 @@ public sealed class RichTextParserTests
         var text = RichTextParser.Parse("ab<b>cd</b>ef", markup: true).Truncate(3);
         Assert.Equal("ab|c{b}", Describe(text));
     }
+
+    [Fact]
+    public void SizesReadTheSameInEveryCulture()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            Assert.Equal("x{s12.5}", Describe(RichTextParser.Parse("<size=12.5>x</size>", markup: true)));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
 }
