@@ -66,36 +66,43 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
 
     static byte[] Draw(TextLayout layout, TextStyle style, int width, int height, SKRect area)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-
+        // Skia draws straight into the bitmap's own (zeroed, so transparent) pixels; converting to
+        // straight alpha here is several times faster than letting Skia convert on read-back.
+        var pixels = new byte[width * height * 4];
         var blobs = GlyphBlobs.Build(layout, style, area);
         try
         {
-            float outline = Math.Max(0, style.OutlineWidth);
-            if (style.ShadowColor.W > 0 && style.ShadowOffset != Vector2.Zero)
+            unsafe
             {
-                canvas.Save();
-                canvas.Translate(style.ShadowOffset.X, style.ShadowOffset.Y);
-                DrawPass(canvas, blobs, style.ShadowColor, outline, fill: true);
-                canvas.Restore();
+                fixed (byte* target = pixels)
+                {
+                    var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+                    using var surface = SKSurface.Create(info, (nint)target, width * 4);
+                    DrawPasses(surface.Canvas, blobs, style);
+                }
             }
-            if (outline > 0) DrawPass(canvas, blobs, style.OutlineColor, outline, fill: false);
-            DrawPass(canvas, blobs, color: null, 0, fill: true);
         }
         finally
         {
             foreach (var blob in blobs) blob.Blob.Dispose();
         }
-
-        var pixels = new byte[width * height * 4];
-        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        unsafe
-        {
-            fixed (byte* target = pixels) surface.ReadPixels(straight, (nint)target, width * 4, 0, 0);
-        }
+        StraightAlpha.FromPremultiplied(pixels);
         return pixels;
+    }
+
+    static void DrawPasses(SKCanvas canvas, List<(SKTextBlob Blob, Vector4 Color)> blobs, TextStyle style)
+    {
+        float outline = Math.Max(0, style.OutlineWidth);
+        if (style.ShadowColor.W > 0 && style.ShadowOffset != Vector2.Zero)
+        {
+            canvas.Save();
+            canvas.Translate(style.ShadowOffset.X, style.ShadowOffset.Y);
+            DrawPass(canvas, blobs, style.ShadowColor, outline, fill: true);
+            canvas.Restore();
+        }
+        if (outline > 0) DrawPass(canvas, blobs, style.OutlineColor, outline, fill: false);
+        DrawPass(canvas, blobs, color: null, 0, fill: true);
+        canvas.Flush();
     }
 
     /// <summary>

@@ -76,6 +76,17 @@ public sealed class RenderingTests : StageFixture
         Assert.All(edges, i => Assert.True(bitmap.Pixels[i * 4] > 250, "a half-covered white pixel stays white"));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0, 0, 0, 0 }, new byte[] { 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 10, 20, 30, 255 }, new byte[] { 10, 20, 30, 255 })]
+    [InlineData(new byte[] { 128, 64, 0, 128 }, new byte[] { 255, 128, 0, 128 })]
+    [InlineData(new byte[] { 0, 0, 0, 0, 1, 1, 1, 2, 0, 0, 0, 0 }, new byte[] { 0, 0, 0, 0, 128, 128, 128, 2, 0, 0, 0, 0 })]
+    public void PremultipliedPixelsConvertToStraightAlpha(byte[] premultiplied, byte[] straight)
+    {
+        StraightAlpha.FromPremultiplied(premultiplied);
+        Assert.Equal(straight, premultiplied);
+    }
+
     [Fact]
     public void TheLabelAlphaAlsoFadesTaggedColours()
     {
