@@ -8,7 +8,7 @@ namespace Corvanthe.Engine.Text;
 /// One typeface with what shaping and layout need from it: the HarfBuzz font (scaled to the
 /// font's own units, so one shaping result serves every size) and its vertical metrics in ems.
 /// </summary>
-public sealed class FontFace : IDisposable
+internal sealed class FontFace : IDisposable
 {
     const float MetricsProbeSize = 1000f;
 
@@ -29,8 +29,8 @@ public sealed class FontFace : IDisposable
     }
 
     /// <summary>The name the face was found under.</summary>
-    public string Family { get; }
-    public bool IsBold { get; }
+    internal string Family { get; }
+    internal bool IsBold { get; }
     internal SKTypeface Typeface { get; }
     internal int UnitsPerEm { get; }
     /// <summary>Height above the baseline, in ems.</summary>
@@ -39,7 +39,7 @@ public sealed class FontFace : IDisposable
     internal float Descent { get; }
     internal HarfBuzzSharp.Font ShapingFont => shaping.Value.Font;
 
-    public bool Covers(int codepoint) => probe.ContainsGlyph(codepoint);
+    internal bool Covers(int codepoint) => probe.ContainsGlyph(codepoint);
 
     (Face, HarfBuzzSharp.Font) CreateShapingFont()
     {

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Corvanthe.Engine.Text;
 
 /// <summary>A face picked for some text; <see cref="FakeBold"/> when bold was asked for and the family has no bold face.</summary>
-public readonly record struct FaceChoice(FontFace Face, bool FakeBold);
+internal readonly record struct FaceChoice(FontFace Face, bool FakeBold);
 
 /// <summary>
 /// The fonts text can use: fonts the game ships, registered from their bytes under a name, and
@@ -78,7 +78,7 @@ public sealed class FontLibrary : IDisposable
     /// The face of a family by name: a registered font first, then a system family. An empty
     /// name, or a name no font answers to (logged once), gives the default face.
     /// </summary>
-    public FaceChoice Resolve(string family, bool bold)
+    internal FaceChoice Resolve(string family, bool bold)
     {
         if (!string.IsNullOrEmpty(family))
         {
@@ -90,7 +90,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>A face that has every character of the cluster text[start..start+length], or null.</summary>
-    public FaceChoice? Fallback(string text, int start, int length, bool bold)
+    internal FaceChoice? Fallback(string text, int start, int length, bool bold)
     {
         int first = Codepoints.At(text, start);
         var key = (first, bold);
@@ -124,7 +124,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The first registered family, or the system's default typeface when none is registered.</summary>
-    public FontFace DefaultFace(bool bold)
+    internal FontFace DefaultFace(bool bold)
     {
         foreach (var family in shipped)
         {
@@ -198,17 +198,4 @@ public sealed class FontLibrary : IDisposable
         public int GetHashCode((string Name, bool Bold) key) =>
             HashCode.Combine(StringComparer.OrdinalIgnoreCase.GetHashCode(key.Name), key.Bold);
     }
-}
-
-static class Codepoints
-{
-    /// <summary>The codepoint at <paramref name="index"/>; a lone surrogate reads as U+FFFD.</summary>
-    public static int At(string text, int index)
-    {
-        char c = text[index];
-        if (char.IsSurrogatePair(text, index)) return char.ConvertToUtf32(c, text[index + 1]);
-        return char.IsSurrogate(c) ? 0xFFFD : c;
-    }
-
-    public static int LengthAt(string text, int index) => char.IsSurrogatePair(text, index) ? 2 : 1;
 }

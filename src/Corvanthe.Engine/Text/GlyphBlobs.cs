@@ -10,7 +10,7 @@ internal static class GlyphBlobs
     {
         var blobs = new List<(SKTextBlob, Vector4)>();
         float scale = layout.Scale;
-        float top = MathF.Round(area.Top + Align(area.Height, layout.Height, (int)style.AlignV));
+        float top = MathF.Round(area.Top + (area.Height - layout.Height) * Fraction(style.AlignV));
 
         using var builder = new SKTextBlobBuilder();
         var glyphs = new List<ushort>();
@@ -18,7 +18,7 @@ internal static class GlyphBlobs
         foreach (var line in layout.Lines)
         {
             float baseline = MathF.Round(top + line.Ascent * scale);
-            float pen = MathF.Round(area.Left + Align(area.Width, line.Width * scale, (int)style.AlignH));
+            float pen = MathF.Round(area.Left + (area.Width - line.Width * scale) * Fraction(style.AlignH));
             foreach (var paragraph in layout.Shaped.Paragraphs)
             {
                 if (line.Start < paragraph.Start || line.End > paragraph.End) continue;
@@ -52,11 +52,8 @@ internal static class GlyphBlobs
         return blobs;
     }
 
-    /// <summary>Offset of content of size <paramref name="used"/> in <paramref name="room"/>: 0 start, 1 centre, 2 end.</summary>
-    static float Align(float room, float used, int alignment) => alignment switch
-    {
-        1 => (room - used) / 2,
-        2 => room - used,
-        _ => 0,
-    };
+    /// <summary>How much of the room left over goes before the text.</summary>
+    static float Fraction(TextAlignH align) => align switch { TextAlignH.Center => 0.5f, TextAlignH.Right => 1f, _ => 0f };
+
+    static float Fraction(TextAlignV align) => align switch { TextAlignV.Middle => 0.5f, TextAlignV.Bottom => 1f, _ => 0f };
 }

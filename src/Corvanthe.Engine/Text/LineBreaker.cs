@@ -47,7 +47,7 @@ internal static class LineBreaker
             float clusterWidth = 0;
             for (int c = i; c < next; c++) clusterWidth += paragraph.Advances[c];
             bool overflows = width + clusterWidth > maxWidth + Tolerance;
-            if (overflows && i > lineStart && !char.IsWhiteSpace(text, paragraph.Start + i))
+            if (overflows && i > lineStart && !IsSpace(Codepoints.At(text, paragraph.Start + i)))
                 return lastSoft > lineStart ? lastSoft : i;
 
             width += clusterWidth;
@@ -77,7 +77,9 @@ internal static class LineBreaker
         return IsWrittenWithoutSpaces(previous) || IsWrittenWithoutSpaces(next);
     }
 
-    static bool IsSpace(int codepoint) => codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint);
+    /// <summary>A space a line may end after; no-break spaces (as before French "!" and "?") hold their neighbours together.</summary>
+    static bool IsSpace(int codepoint) =>
+        codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint) && codepoint is not (0x00A0 or 0x2007 or 0x202F);
 
     static bool IsListed(string list, int codepoint) => codepoint <= 0xFFFF && list.Contains((char)codepoint);
 

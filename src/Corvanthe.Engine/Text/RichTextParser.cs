@@ -21,7 +21,7 @@ public static class RichTextParser
     public static RichText Parse(string? text, bool markup)
     {
         if (string.IsNullOrEmpty(text)) return RichText.Empty;
-        text = NormaliseLineBreaks(text);
+        text = NormaliseControls(text);
         if (!markup) return new RichText(text, [new StyledSpan(0, text.Length, default)]);
 
         var tokens = Tokenise(text);
@@ -29,8 +29,27 @@ public static class RichTextParser
         return Build(tokens, paired);
     }
 
-    static string NormaliseLineBreaks(string text) =>
-        text.Contains('\r') ? text.Replace("\r\n", "\n").Replace('\r', '\n') : text;
+    /// <summary>
+    /// Line breaks become '\n' and tabs spaces; other control characters, which no font draws
+    /// as anything but a box, are dropped.
+    /// </summary>
+    static string NormaliseControls(string text)
+    {
+        if (!text.AsSpan().ContainsAnyInRange('\0', '\u001F') && !text.AsSpan().ContainsAnyInRange('\u007F', '\u009F')) return text;
+        var clean = new StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\r')
+            {
+                clean.Append('\n');
+                if (i + 1 < text.Length && text[i + 1] == '\n') i++;
+            }
+            else if (c == '\t') clean.Append(' ');
+            else if (c == '\n' || !char.IsControl(c)) clean.Append(c);
+        }
+        return clean.ToString();
+    }
 
     static List<Token> Tokenise(string text)
     {

@@ -22,8 +22,6 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
         shaper = new TextShaper(fonts);
     }
 
-    public FontLibrary Fonts => fonts;
-
     public TextBitmap Rasterize(string text, TextStyle style, int boxWidth, int boxHeight)
     {
         if (boxWidth <= 0 || boxHeight <= 0) return TextBitmap.Empty;

@@ -69,7 +69,8 @@ internal sealed class TextShaper(FontLibrary fonts)
             int from = Math.Max(span.Start, start), to = Math.Min(span.End, end);
             if (from >= to) continue;
 
-            var primary = fonts.Resolve(style.Font, span.Style.Bold);
+            bool bold = style.Bold || span.Style.Bold;
+            var primary = fonts.Resolve(style.Font, bold);
             float size = span.Style.Size ?? style.Size;
             var color = span.Style.Color is { } tag ? tag with { W = tag.W * style.Color.W } : style.Color;
 
@@ -78,7 +79,7 @@ internal sealed class TextShaper(FontLibrary fonts)
             for (int i = from; i < to;)
             {
                 int clusterLength = Math.Min(StringInfo.GetNextTextElementLength(plain, i), to - i);
-                var choice = ChooseFace(plain, i, clusterLength, primary, current, span.Style.Bold);
+                var choice = ChooseFace(plain, i, clusterLength, primary, current, bold);
                 if (current != null && choice != current)
                 {
                     runs.Add(NewRun(runStart, i, current.Value, size, color));
@@ -111,7 +112,7 @@ internal sealed class TextShaper(FontLibrary fonts)
             or UnicodeCategory.OtherPunctuation or UnicodeCategory.DashPunctuation
             or UnicodeCategory.OpenPunctuation or UnicodeCategory.ClosePunctuation
             or UnicodeCategory.InitialQuotePunctuation or UnicodeCategory.FinalQuotePunctuation
-            or UnicodeCategory.MathSymbol or UnicodeCategory.CurrencySymbol or UnicodeCategory.Control;
+            or UnicodeCategory.MathSymbol or UnicodeCategory.CurrencySymbol;
     }
 
     static void ShapeRun(string text, ShapedRun run, int paragraphStart, float[] advances, bool[] clusterStarts)

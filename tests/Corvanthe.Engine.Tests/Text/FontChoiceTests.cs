@@ -41,10 +41,13 @@ public sealed class FontChoiceTests : StageFixture
         Assert.All(Runs(shaped), run => Assert.DoesNotContain((ushort)0, run.Glyphs));
     }
 
-    [Fact]
-    public void BoldUsesTheBoldFacesShippedAndInstalled()
+    [Theory]
+    [InlineData("<b>Bold ตัวหนา 粗体</b>", false)]
+    [InlineData("Bold ตัวหนา 粗体", true)]
+    public void BoldUsesTheBoldFacesShippedAndInstalled(string text, bool boldStyle)
     {
-        var shaped = Shape("<b>Bold ตัวหนา 粗体</b>", new TextStyle());
+        var shaped = Shape(text, new TextStyle { Bold = boldStyle });
+        Assert.Equal(3, Runs(shaped).Count());
         Assert.All(Runs(shaped), run =>
         {
             Assert.True(run.Face.Face.IsBold, run.Face.Face.Family);

@@ -26,6 +26,17 @@ public sealed class LayoutTests : StageFixture
         Assert.All(lines, line => Assert.False(line.StartsWith(' ')));
     }
 
+    [Fact]
+    public void ANoBreakSpaceKeepsFrenchPunctuationOnItsWord()
+    {
+        const string text = "Touchez un poisson\u00A0! Vraiment\u00A0?";
+        for (int width = 220; width <= 700; width += 5)
+        {
+            var lines = Lines(Lay(text, new TextStyle { Size = 40 }, width));
+            Assert.All(lines, line => Assert.DoesNotContain(line[0], "!?\u00A0"));
+        }
+    }
+
     [Theory]
     [InlineData("海底世界的鱼儿游来游去，真是太美丽了。点击鱼儿，把它们送到鱼缸里吧。")]
     [InlineData("ようこそ海の世界へ。魚をタップして、水槽に送りましょう。")]

@@ -34,6 +34,7 @@ public sealed class RichTextParserTests
         { "<b>a<color=red>b</b>c</color>", "a{b}|b{b,#FF0000FF}|c{#FF0000FF}" },
         { "one\ntwo", "one\ntwo" },
         { "one\r\ntwo\rthree", "one\ntwo\nthree" },
+        { "tab\there\u0001\u0085!", "tab here!" },
         { "<b>第<color=#FFD700>12</color>关</b>", "第{b}|12{b,#FFD700FF}|关{b}" },
     };
 
