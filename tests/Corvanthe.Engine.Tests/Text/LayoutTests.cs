@@ -39,34 +39,39 @@ public sealed class LayoutTests : StageFixture
 
     [Theory]
     [InlineData("海底世界的鱼儿游来游去，真是太美丽了。点击鱼儿，把它们送到鱼缸里吧。")]
-    [InlineData("ようこそ海の世界へ。魚をタップして、水槽に送りましょう。")]
-    public void ChineseAndJapaneseBreakBetweenCharactersButNotBeforeClosingMarks(string text)
+    [InlineData("ようこそ海の世界へ。魚をタップして、水槽に送りましょう。「はい」と言ってね。")]
+    public void ChineseAndJapaneseBreakBetweenCharactersButNotAroundTheirPunctuation(string text)
     {
-        var layout = Lay(text, new TextStyle { Size = 40 }, 330);
-        var lines = Lines(layout);
-        Assert.True(lines.Length >= 3);
-        AssertLinesFit(layout, 330);
-        Assert.Equal(text, string.Concat(lines));
-        Assert.All(lines, line => Assert.DoesNotContain(line[0], "。，、"));
-        // Filling lines character by character leaves little room at each line's end.
-        Assert.All(layout.Lines.SkipLast(1), line => Assert.True(line.Width * layout.Scale > 330 - 2 * 40 - 1));
+        for (int width = 150; width <= 700; width += 9)
+        {
+            var layout = Lay(text, new TextStyle { Size = 40 }, width);
+            var lines = Lines(layout);
+            AssertLinesFit(layout, width);
+            Assert.Equal(text, string.Concat(lines));
+            Assert.All(lines, line => Assert.DoesNotContain(line[0], "。，、」"));
+            Assert.All(lines, line => Assert.DoesNotContain(line[^1], "「"));
+            // Filling lines character by character leaves less than two characters and a mark at each line's end.
+            Assert.All(layout.Lines.SkipLast(1), line => Assert.True(line.Width > width - 3 * 40 - 1, $"{width}: short line"));
+        }
     }
 
     [Fact]
     public void ThaiBreaksBetweenClustersAndKeepsMarksAndVowelsWithTheirLetters()
     {
-        const string text = "ยินดีต้อนรับสู่โลกใต้ทะเลแตะปลาเพื่อส่งไปยังตู้ปลาที่ต้องการ";
-        var layout = Lay(text, new TextStyle { Font = ShippedFonts.Thai, Size = 40 }, 250);
-        var lines = Lines(layout);
-        Assert.True(lines.Length >= 3);
-        AssertLinesFit(layout, 250);
-        Assert.Equal(text, string.Concat(lines));
-        Assert.All(lines, line =>
+        const string text = "ยินดีต้อนรับสู่โลกใต้ทะเลแตะปลาเพื่อส่งไปยังตู้ปลาที่ต้องการเก็บเหรียญและเปิดแผนที่ใหม่";
+        for (int width = 120; width <= 700; width += 7)
         {
-            Assert.False(FontChoiceTests.IsThaiMark(line[0]), $"line starts with a mark: {line}");
-            Assert.DoesNotContain(line[0], "\u0E30\u0E32\u0E33");
-            Assert.DoesNotContain(line[^1], "\u0E40\u0E41\u0E42\u0E43\u0E44");
-        });
+            var layout = Lay(text, new TextStyle { Font = ShippedFonts.Thai, Size = 40 }, width);
+            var lines = Lines(layout);
+            AssertLinesFit(layout, width);
+            Assert.Equal(text, string.Concat(lines));
+            Assert.All(lines, line =>
+            {
+                Assert.False(FontChoiceTests.IsThaiMark(line[0]), $"line starts with a mark: {line}");
+                Assert.DoesNotContain(line[0], "\u0E30\u0E32\u0E33");
+                Assert.DoesNotContain(line[^1], "\u0E40\u0E41\u0E42\u0E43\u0E44");
+            });
+        }
     }
 
     [Fact]
