@@ -3,7 +3,8 @@ namespace Corvanthe.Engine.Text;
 /// <summary>
 /// Keeps recent bitmaps by (text, style, box), so asking again for the same label costs a
 /// lookup and only a change of text, style or box draws anew. The least recently used bitmaps
-/// leave once the kept pixels pass the byte budget.
+/// leave once the kept pixels pass the byte budget. Labels with the same text, style and box
+/// share one bitmap, so its pixels are read-only.
 /// </summary>
 public sealed class CachingTextRasterizer : ITextRasterizer
 {

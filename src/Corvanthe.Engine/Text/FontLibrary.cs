@@ -44,7 +44,8 @@ public sealed class FontLibrary : IDisposable
             Log.Error("Font registration refused: the family name is empty.");
             return false;
         }
-        var typeface = data.Length == 0 ? null : SKTypeface.FromData(SKData.CreateCopy(data));
+        using var bytes = SKData.CreateCopy(data);
+        var typeface = data.Length == 0 ? null : SKTypeface.FromData(bytes);
         if (typeface == null)
         {
             Log.Error($"Font \"{family}\" could not be read ({data.Length} bytes); it is not registered.");

@@ -13,14 +13,9 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
     public const int MaxBoxSide = 4096;
     const float LargestSize = 1000f;
 
-    readonly FontLibrary fonts;
     readonly TextShaper shaper;
 
-    public SkiaTextRasterizer(FontLibrary fonts)
-    {
-        this.fonts = fonts;
-        shaper = new TextShaper(fonts);
-    }
+    public SkiaTextRasterizer(FontLibrary fonts) => shaper = new TextShaper(fonts);
 
     public TextBitmap Rasterize(string text, TextStyle style, int boxWidth, int boxHeight)
     {
