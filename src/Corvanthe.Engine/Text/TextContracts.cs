@@ -24,8 +24,10 @@ public sealed record TextStyle
     public bool RichText { get; init; } = true;
     /// <summary>Longest text shown, in text elements; 0 = no limit.</summary>
     public int MaxLength { get; init; }
+    /// <summary>How far the outline reaches outside the glyph edges, in design pixels; 0 = none.</summary>
     public float OutlineWidth { get; init; }
     public Vector4 OutlineColor { get; init; } = new(0, 0, 0, 1);
+    /// <summary>Shadow offset in design pixels, x to the right and y downwards; zero or a clear colour = none.</summary>
     public Vector2 ShadowOffset { get; init; }
     public Vector4 ShadowColor { get; init; } = new(0, 0, 0, 0.5f);
 }
@@ -61,6 +63,14 @@ public interface ITextRasterizer
 public static class TextServices
 {
     public static ITextRasterizer Rasterizer { get; set; } = new BlankTextRasterizer();
+
+    /// <summary>Installs the Skia rasteriser over <paramref name="fonts"/>, behind a bitmap cache.</summary>
+    public static CachingTextRasterizer UseSkia(FontLibrary fonts)
+    {
+        var cached = new CachingTextRasterizer(new SkiaTextRasterizer(fonts));
+        Rasterizer = cached;
+        return cached;
+    }
 }
 
 public sealed class BlankTextRasterizer : ITextRasterizer
