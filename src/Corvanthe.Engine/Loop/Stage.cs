@@ -12,15 +12,15 @@ public sealed class Stage
 {
     static Stage? current;
 
-    readonly PhaseList updates = new();
-    readonly PhaseList fixedUpdates = new();
-    readonly PhaseList lateUpdates = new();
+    readonly SnapshotList<Component> updates = new();
+    readonly SnapshotList<Component> fixedUpdates = new();
+    readonly SnapshotList<Component> lateUpdates = new();
     readonly List<Component> pendingStarts = [];
     readonly List<Node> destroyQueue = [];
     readonly List<Component> componentDestroyQueue = [];
     readonly List<Action> endOfFrame = [];
     readonly List<Action> nextFrame = [];
-    readonly List<Action<float>> fixedStepHooks = [];
+    readonly SnapshotList<Action<float>> fixedStepHooks = new();
     float fixedAccumulator;
 
     public Stage(string firstScene = "Main")
@@ -98,7 +98,7 @@ public sealed class Stage
                 steps++;
                 RunStarts();
                 RunPhase(fixedUpdates, static c => c.InvokeFixedUpdate());
-                foreach (var hook in fixedStepHooks.ToArray())
+                foreach (var hook in fixedStepHooks.Snapshot())
                 {
                     try { hook(step); }
                     catch (Exception e) { Log.Error("Fixed step hook failed: ", e); }
@@ -122,7 +122,7 @@ public sealed class Stage
         }
     }
 
-    static void RunPhase(PhaseList list, Action<Component> call)
+    static void RunPhase(SnapshotList<Component> list, Action<Component> call)
     {
         foreach (var c in list.Snapshot())
         {
@@ -139,10 +139,10 @@ public sealed class Stage
 
     static void Guard(string what, Action? action)
     {
-        if (action == null) return;
-        foreach (var d in action.GetInvocationList())
+        // Walks the invocation list without copying it: this runs every frame.
+        foreach (var d in Delegate.EnumerateInvocationList(action))
         {
-            try { ((Action)d)(); }
+            try { d(); }
             catch (Exception e) { Log.Error($"Stage {what} callback failed: ", e); }
         }
     }
@@ -375,23 +375,6 @@ public sealed class Stage
             copy.ChildList.Add(childCopy);
         }
         return copy;
-    }
-
-    /// <summary>A list of components that can change while it is being walked: walks use a snapshot.</summary>
-    sealed class PhaseList
-    {
-        readonly List<Component> items = [];
-        Component[] snapshot = [];
-        bool dirty;
-
-        public void Add(Component c) { items.Add(c); dirty = true; }
-        public void Remove(Component c) { if (items.Remove(c)) dirty = true; }
-
-        public Component[] Snapshot()
-        {
-            if (dirty) { snapshot = items.ToArray(); dirty = false; }
-            return snapshot;
-        }
     }
 
     /// <summary>Which per-frame methods a component class overrides, looked up once per class.</summary>

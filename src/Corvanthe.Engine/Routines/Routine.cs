@@ -31,7 +31,7 @@ public sealed class RoutineRunner
     public enum Phase { Frame, EndOfFrame }
 
     readonly Stage stage;
-    readonly List<Routine> running = [];
+    readonly SnapshotList<Routine> running = new();
 
     internal RoutineRunner(Stage stage) => this.stage = stage;
 
@@ -73,7 +73,7 @@ public sealed class RoutineRunner
     internal void Step(Phase phase)
     {
         if (running.Count == 0) return;
-        foreach (var routine in running.ToArray())
+        foreach (var routine in running.Snapshot())
         {
             if (routine.IsDone) continue;
             if (phase == Phase.EndOfFrame != routine.AtEndOfFrame) continue;

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text;
+using Corvanthe.Engine;
+
+namespace QVXSDK.Report;
+
+/// <summary>What the reporter holds and sends of an analytics event.</summary>
+public interface NewReportJsonProperties
+{
+    string? game_name { get; set; }
+    void ClearProperties();
+    string GetEventKey();
+    string ToJson();
+}
+
+/// <summary>
+/// Base of every analytics event class. The class name is the event name; the set properties
+/// become one flat JSON object in declaration order, then <c>game_name</c>. Unset properties
+/// (null, or "" for texts) are left out; an object with nothing set writes "".
+/// The event classes and their writers are generated from the analytics schema.
+/// </summary>
+public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
+{
+    public const string GAMENAME = "game_name";
+    public const string MODENAME = "mode_name";
+    protected const string fh1 = "\"";
+    protected const string fh2 = "{";
+    protected const string fh3 = "}";
+    protected const string fh4 = ",";
+    protected const string fh5 = ":";
+
+    [ThreadStatic] static StringBuilder? sharedBuilder;
+
+    public string? game_name { get; set; }
+
+    /// <summary>Empties every property but <c>game_name</c>.</summary>
+    public void ClearProperties() => ClearOwnProperties();
+
+    public abstract string GetEventKey();
+
+    public string ToJson()
+    {
+        var builder = sharedBuilder ??= new StringBuilder(512);
+        builder.Clear();
+        try
+        {
+            var writer = new ReportJsonWriter(builder);
+            WriteOwnProperties(ref writer);
+            writer.Text(GAMENAME, game_name);
+            return writer.Finish();
+        }
+        catch (Exception e)
+        {
+            Log.Error("上报数据类转换异常：" + e);
+            return "";
+        }
+    }
+
+    protected abstract void WriteOwnProperties(ref ReportJsonWriter writer);
+    protected abstract void ClearOwnProperties();
+
+    /// <summary>Writes the text as a JSON string with the analytics layer's escaping.</summary>
+    public static void AppendJsonString(StringBuilder builder, string? value)
+    {
+        builder.Append('"');
+        if (!string.IsNullOrEmpty(value))
+        {
+            foreach (char c in value)
+            {
+                switch (c)
+                {
+                    case '\b': builder.Append("\\b"); break;
+                    case '\t': builder.Append("\\t"); break;
+                    case '\n': builder.Append("\\n"); break;
+                    case '\f': builder.Append("\\f"); break;
+                    case '\r': builder.Append("\\r"); break;
+                    case '"': builder.Append("\\\""); break;
+                    case '\\': builder.Append("\\\\"); break;
+                    default:
+                        if (c < ' ') builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                        else builder.Append(c);
+                        break;
+                }
+            }
+        }
+        builder.Append('"');
+    }
+
+    public static string PropertyValueToString(string? value) => string.IsNullOrEmpty(value) ? "" : value;
+    public static string PropertyValueToString(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "";
+    public static string PropertyValueToString(bool? value) => value == null ? "" : value.Value ? "true" : "false";
+
+    /// <summary>False when the game or mode name is missing.</summary>
+    public static bool PropertyVerification(string PName, object? PValue) =>
+        !((PName == GAMENAME || PName == MODENAME) && PValue == null);
+}
+
+/// <summary>Writes "name":value pairs, skipping unset values, into a JSON object.</summary>
+public ref struct ReportJsonWriter
+{
+    readonly StringBuilder builder;
+    bool any;
+
+    public ReportJsonWriter(StringBuilder builder)
+    {
+        this.builder = builder;
+        any = false;
+    }
+
+    public void Text(string name, string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return;
+        Name(name);
+        NewReportJsonPropertiesBase.AppendJsonString(builder, value);
+    }
+
+    public void Integer(string name, int? value)
+    {
+        if (value == null) return;
+        Plain(name, value.Value);
+    }
+
+    public void Plain(string name, int value)
+    {
+        Name(name);
+        builder.Append(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void Boolean(string name, bool? value)
+    {
+        if (value == null) return;
+        Name(name);
+        builder.Append(value.Value ? "true" : "false");
+    }
+
+    void Name(string name)
+    {
+        builder.Append(any ? ',' : '{');
+        any = true;
+        NewReportJsonPropertiesBase.AppendJsonString(builder, name);
+        builder.Append(':');
+    }
+
+    public string Finish()
+    {
+        if (!any) return "";
+        builder.Append('}');
+        return builder.ToString();
+    }
+}
