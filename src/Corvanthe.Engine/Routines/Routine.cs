@@ -183,7 +183,13 @@ public sealed class RoutineRunner
     {
         r.IsDone = true;
         r.WasStopped = stopped;
-        r.Stack.Clear();
+        // Disposing runs the finally blocks of a routine stopped half-way.
+        while (r.Stack.TryPop(out var frame))
+        {
+            if (frame is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { Log.Error("Routine clean-up failed: ", e); }
+        }
         running.Remove(r);
         r.Owner?.Routines?.Remove(r);
     }

@@ -125,4 +125,24 @@ public class RoutineTests : StageFixture
             frameAtResume = Stage.Time.FrameCount;
         }
     }
+
+    [Fact]
+    public void A_stopped_routine_runs_its_finally_blocks()
+    {
+        var routine = NewOwner().StartRoutine(Guarded());
+        Stage.Routines.Stop(routine);
+        Assert.Equal(["inner finally", "outer finally"], steps);
+
+        IEnumerator Guarded()
+        {
+            try { yield return Inner(); }
+            finally { steps.Add("outer finally"); }
+        }
+
+        IEnumerator Inner()
+        {
+            try { while (true) yield return null; }
+            finally { steps.Add("inner finally"); }
+        }
+    }
 }
