@@ -102,8 +102,9 @@ sealed class PhysicsBody : ISlotted
     void WakeWithNeighbours()
     {
         if (Body.BodyType == BodyType.Dynamic) Body.Awake = true;
+        // Only what touches it: the engine also keeps contacts for bodies that are merely near.
         for (var edge = Body.ContactList; edge != null; edge = edge.Next)
-            if (edge.Other.BodyType == BodyType.Dynamic) edge.Other.Awake = true;
+            if (edge.Contact.IsTouching && edge.Other.BodyType == BodyType.Dynamic) edge.Other.Awake = true;
     }
 
     void RememberBody()

@@ -151,7 +151,7 @@ public sealed class PhysicsWorld
         }
         var body = BodyOf(rigid);
         var engineBody = body.Body;
-        engineBody.BodyType = rigid.EngineType;
+        if (engineBody.BodyType != rigid.EngineType) engineBody.BodyType = rigid.EngineType;
         engineBody.IgnoreGravity = rigid.GravityScale != 1f;
         body.MassDirty = true;
 
@@ -202,7 +202,7 @@ public sealed class PhysicsWorld
         foreach (var body in bodies)
         {
             var rigid = body.Rigid;
-            if (rigid == null || rigid.GravityScale == 1f) continue;
+            if (rigid == null || rigid.GravityScale is 1f or 0f) continue;
             var engineBody = body.Body;
             if (!engineBody.Enabled || !engineBody.Awake || engineBody.BodyType != BodyType.Dynamic) continue;
             engineBody.ApplyForce(gravity * (engineBody.Mass * rigid.GravityScale));

@@ -65,7 +65,14 @@ public sealed class ContactLog : Component, IContactListener
     /// <summary>Runs inside each stay call, to act from a callback.</summary>
     public Action<Contact>? OnStay;
 
-    public void OnContactBegin(in Contact contact) => Calls.Add(("begin", contact.OtherName));
+    /// <summary>Calls in which either side was a trigger.</summary>
+    public int TriggerCalls { get; private set; }
+
+    public void OnContactBegin(in Contact contact)
+    {
+        Calls.Add(("begin", contact.OtherName));
+        if (contact.IsTrigger) TriggerCalls++;
+    }
 
     public void OnContactStay(in Contact contact)
     {
@@ -79,4 +86,11 @@ public sealed class ContactLog : Component, IContactListener
         Calls.Count(c => c.Phase == phase && (other == null || c.Other == other));
 
     public IEnumerable<string> Others(string phase) => Calls.Where(c => c.Phase == phase).Select(c => c.Other);
+}
+
+/// <summary>Compares vectors component by component within a tolerance.</summary>
+sealed class ApproximateVector(float tolerance) : IEqualityComparer<Vector2>
+{
+    public bool Equals(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance;
+    public int GetHashCode(Vector2 v) => 0;
 }

@@ -147,10 +147,3 @@ public class PileTests : PhysicsFixture
         Assert.True(gone.Position.Y < FloorY - 1f);
     }
 }
-
-/// <summary>Compares vectors component by component within a tolerance.</summary>
-sealed class ApproximateVector(float tolerance) : IEqualityComparer<Vector2>
-{
-    public bool Equals(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance;
-    public int GetHashCode(Vector2 v) => 0;
-}
