@@ -19,6 +19,7 @@ sealed class ColliderBinding : ISlotted
     int layer;
     int layersVersion;
     bool ownsHost;
+    string lastWarning = "";
 
     public ColliderBinding(Collider collider, int id)
     {
@@ -31,8 +32,6 @@ sealed class ColliderBinding : ISlotted
     public PhysicsBody? Host { get; private set; }
     public bool Dirty { get; set; }
     public int Slot { get; set; } = -1;
-
-    public bool IsAttached => Host != null;
 
     /// <summary>True when the node changed parent, layer or place on its body since the fixtures were made.</summary>
     public bool IsStale(PhysicsLayers layers)
@@ -67,14 +66,14 @@ sealed class ColliderBinding : ISlotted
         int physicsLayer = layer;
         if (!PhysicsLayers.IsValid(physicsLayer))
         {
-            Log.Warning($"Collider on '{node.Path}' has layer {layer}, outside the physics layers; it uses layer {PhysicsLayers.DefaultLayer}.");
+            WarnOnce($"Collider on '{node.Path}' has layer {layer}, outside the physics layers; it uses layer {PhysicsLayers.DefaultLayer}.");
             physicsLayer = PhysicsLayers.DefaultLayer;
         }
 
         scratch.Clear();
         if (!Collider.BuildShapes(toBody, scratch, out var problem))
         {
-            Log.Warning($"{Collider.GetType().Name} on '{node.Path}' has no shape: {problem}");
+            WarnOnce($"{Collider.GetType().Name} on '{node.Path}' has no shape: {problem}");
             return;
         }
         foreach (var shape in scratch)
@@ -89,6 +88,14 @@ sealed class ColliderBinding : ISlotted
             fixtures.Add(fixture);
         }
         host.MassDirty = true;
+    }
+
+    /// <summary>A collider on a moving node is rebuilt often; its warning is worth one line, not one per rebuild.</summary>
+    void WarnOnce(string warning)
+    {
+        if (warning == lastWarning) return;
+        lastWarning = warning;
+        Log.Warning(warning);
     }
 
     public void Detach(PhysicsWorld world)

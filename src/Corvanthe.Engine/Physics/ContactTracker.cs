@@ -8,7 +8,7 @@ namespace Corvanthe.Engine.Physics;
 /// Turns the physics engine's touch notifications into per-collider-pair begin, stay and end
 /// calls. The engine reports inside its step, where nothing may change the world, so touches are
 /// only recorded there and handed to listeners after the step. A pair may touch through several
-/// engine contacts (a circle on the joint of two edge segments): it begins with the first and
+/// engine contacts (a circle resting in the crook of a bent edge): it begins with the first and
 /// ends with the last.
 /// </summary>
 sealed class ContactTracker

@@ -202,7 +202,12 @@ public class BodyTests : PhysicsFixture
         }
         var ball = Ball("Ball", new Vector2(5f, 0f));
 
-        RunSteps(10);
+        // Taken out and back each step, as a pool does: rebuilt every time, warned once.
+        for (int i = 0; i < 10; i++)
+        {
+            node.SetActive(i % 2 == 0);
+            RunSteps(1);
+        }
 
         Assert.Equal(1, Logs.Count(message));
         Assert.Empty(Logs.Messages(LogLevel.Error));
