@@ -1,9 +1,9 @@
 namespace Corvanthe.Engine.Physics;
 
 /// <summary>
-/// Named physics layers and which pairs of them collide. A collider sits on its node's
-/// <see cref="Node.Layer"/>; queries take a mask with one bit per layer. Every pair collides
-/// until <see cref="SetCollision"/> says otherwise.
+/// Which pairs of node layers collide, with the layer names of <see cref="Corvanthe.Engine.Layers"/>.
+/// A collider sits on its node's <see cref="Node.Layer"/>; queries take a mask with one bit per
+/// layer. Every pair collides until <see cref="SetCollision"/> says otherwise.
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -13,35 +13,35 @@ public sealed class PhysicsLayers
     public const int AllMask = int.MaxValue;
     public const int DefaultLayer = 0;
 
-    readonly string?[] names = new string?[Count];
     readonly int[] collidesWith = new int[Count];
 
-    public PhysicsLayers()
-    {
-        names[DefaultLayer] = "Default";
-        Array.Fill(collidesWith, AllMask);
-    }
+    public PhysicsLayers() => Array.Fill(collidesWith, AllMask);
 
     /// <summary>Bumped whenever the collision matrix changes, so colliders refresh their filters.</summary>
     internal int Version { get; private set; }
 
     public static bool IsValid(int layer) => layer is >= 0 and < Count;
 
-    /// <summary>Gives a layer its name. A name can belong to one layer only.</summary>
+    /// <summary>Gives a layer its name (for every node of the process). A name can belong to one layer only.</summary>
     public void Define(int layer, string name)
     {
         CheckLayer(layer);
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        int existing = IndexOf(name);
-        if (existing >= 0 && existing != layer)
-            throw new ArgumentException($"Physics layer name '{name}' already belongs to layer {existing}.", nameof(name));
-        names[layer] = name;
+        Corvanthe.Engine.Layers.Define(layer, name);
     }
 
-    /// <summary>The layer with that name, or -1.</summary>
-    public int IndexOf(string name) => Array.IndexOf(names, name);
+    /// <summary>The physics layer with that name, or -1.</summary>
+    public int IndexOf(string name)
+    {
+        int layer = Corvanthe.Engine.Layers.NameToLayer(name);
+        return IsValid(layer) ? layer : -1;
+    }
 
-    public string? NameOf(int layer) => IsValid(layer) ? names[layer] : null;
+    public string? NameOf(int layer)
+    {
+        if (!IsValid(layer)) return null;
+        var name = Corvanthe.Engine.Layers.LayerToName(layer);
+        return name.Length == 0 ? null : name;
+    }
 
     /// <summary>The mask of the named layers; an unknown name is logged and adds nothing.</summary>
     public int MaskOf(params string[] layerNames)
