@@ -17,6 +17,9 @@ internal static class JavaClassRegistry
 
     public static JavaClassInfo Find(string className) =>
         classes.TryGetValue(className, out var info) ? info : throw new JavaClassNotFoundException(className);
+
+    /// <summary>Makes another class reachable (tests stand up classes of their own with it).</summary>
+    internal static void Register(string className, Type type) => classes[className] = new JavaClassInfo(className, type);
 }
 
 /// <summary>One registered class: its constructor and its static methods by name.</summary>

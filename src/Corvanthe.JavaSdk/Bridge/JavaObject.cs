@@ -35,9 +35,8 @@ public sealed class JavaObject
         return (T)Invoke(method, typeof(T), args)!;
     }
 
-    object? Invoke(string method, Type resultType, object?[]? args)
+    object? Invoke(string method, Type resultType, object?[] args)
     {
-        args ??= [null]; // a bare null argument arrives as a null array
         var argumentTypes = Array.ConvertAll(args, JavaSignature.ArgumentType);
         var target = javaClass.Resolve(method, argumentTypes, resultType);
         CallObserved?.Invoke(javaClass.JavaName, method, args);

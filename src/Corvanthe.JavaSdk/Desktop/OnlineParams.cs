@@ -11,18 +11,21 @@ namespace Corvanthe.JavaSdk.Desktop;
 internal sealed class OnlineParams
 {
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> overrides = new(StringComparer.Ordinal);
 
     public OnlineParams(params string[] filesInRisingPriority)
     {
         foreach (var file in filesInRisingPriority) Merge(file);
     }
 
-    public string Get(string? key) => key != null && values.TryGetValue(key, out var value) ? value : "";
+    public string Get(string? key) =>
+        key != null && (overrides.TryGetValue(key, out var value) || values.TryGetValue(key, out value)) ? value : "";
 
+    /// <summary>Sets a value above both files; null removes it again.</summary>
     public void Set(string key, string? value)
     {
-        if (value == null) values.Remove(key);
-        else values[key] = value;
+        if (value == null) overrides.Remove(key);
+        else overrides[key] = value;
     }
 
     void Merge(string path)
