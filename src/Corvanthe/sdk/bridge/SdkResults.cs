@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace QVXSDK;
 
 // The wire records of the native SDK's answers. Each is one JSON object whose keys are the
@@ -6,6 +8,8 @@ namespace QVXSDK;
 /// <summary>The common result; the meaning of its code is fixed per message.</summary>
 public class SdkResult
 {
+    /// <summary>Written first, before the fields of a derived record.</summary>
+    [JsonPropertyOrder(-1)]
     public int code;
 }
 

@@ -116,7 +116,7 @@ public sealed partial class SDKManager
 
     static int Whole(string key, string defaultText) => RemoteParamText.Whole(RemoteText(key, defaultText));
 
-    void ReadRemoteParameters()
+    internal void ReadRemoteParameters()
     {
         showInterAdCount = PrefsUtil.GetInt(ShowInterAdCountKey, 0);
         ReadInterstitials();

@@ -164,7 +164,7 @@ public sealed partial class SDKManager : MonoSingleton<SDKManager>
     /// <summary>Server time in the server's time zone, milliseconds since 1970-01-01; 0 until the SDK has given one.</summary>
     public long GetServerTimeByServerTimeZoneStatic() => serverZoneTime.Get(Realtime);
 
-    void UpdateServerTime()
+    internal void UpdateServerTime()
     {
         serverZoneTime.Refresh(Realtime);
         serverTime.Refresh(Realtime);
