@@ -43,6 +43,7 @@ public abstract class DesktopSdkFixture : StageFixture
 
     public override void Dispose()
     {
+        DesktopSdk.Close();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
         base.Dispose();
     }

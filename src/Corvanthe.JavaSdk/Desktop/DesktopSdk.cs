@@ -48,6 +48,9 @@ public sealed class DesktopSdk
         return current;
     }
 
+    /// <summary>Forgets the current environment; the next use opens the user's data folder again (tests).</summary>
+    internal static void Close() => current = null;
+
     /// <summary>Where the desktop SDK's shipped files lie, next to the game binary.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "sdk", "desktop");
 

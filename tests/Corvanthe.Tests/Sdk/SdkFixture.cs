@@ -50,6 +50,7 @@ public abstract class SdkFixture : GameFixture
 
     public override void Dispose()
     {
+        DesktopSdk.Close();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
         base.Dispose();
     }

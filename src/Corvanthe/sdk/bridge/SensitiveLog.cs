@@ -1,3 +1,5 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace QVXSDK;
@@ -10,6 +12,9 @@ public static class SensitiveLog
 {
     public const string Mark = "***";
     const int DeviceIdShownCharacters = 6;
+
+    // Log lines are read by people, not browsers: keep non-Latin text readable.
+    static readonly JsonSerializerOptions logWriting = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>A value that must not be logged: the mark, or nothing for a missing value.</summary>
     public static string Hide(string? value) => string.IsNullOrEmpty(value) ? "" : Mark;
@@ -26,10 +31,10 @@ public static class SensitiveLog
         if (string.IsNullOrWhiteSpace(payload)) return payload ?? "";
         JsonNode? root;
         try { root = JsonNode.Parse(payload); }
-        catch (System.Text.Json.JsonException) { return Mark; }
+        catch (JsonException) { return Mark; }
         if (root == null) return payload;
         Redact(root, secretMembers);
-        return root.ToJsonString(SdkJson.Options);
+        return root.ToJsonString(logWriting);
     }
 
     static void Redact(JsonNode node, string[] secretMembers)
