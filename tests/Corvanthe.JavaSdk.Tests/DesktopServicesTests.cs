@@ -83,6 +83,15 @@ public sealed class DesktopServicesTests : DesktopSdkFixture
     }
 
     [Fact]
+    public void An_analytics_file_that_cannot_be_written_drops_events_with_one_warning()
+    {
+        Directory.CreateDirectory(Sdk.Control.AnalyticsFile);
+        Helper.CallStatic("onNewEvent", "start", "{}");
+        Helper.CallStatic("onNewEvent", "gaming", "{}");
+        Assert.Single(Logs.Messages(LogLevel.Warning), m => m.Contains("analytics"));
+    }
+
+    [Fact]
     public void The_cloud_archive_round_trips_through_a_file()
     {
         Helper.CallStatic("pullCloudArchive", "CLOUD_DATA_KEY");

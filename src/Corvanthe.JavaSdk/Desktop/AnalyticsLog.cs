@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvanthe.Engine;
 
 namespace Corvanthe.JavaSdk.Desktop;
 
@@ -14,6 +15,7 @@ internal sealed class AnalyticsLog
     readonly HashSet<string> sentOnce;
     readonly Func<DateTimeOffset> clock;
     long sequence;
+    bool failureReported;
 
     public AnalyticsLog(string folder, Func<DateTimeOffset> clock)
     {
@@ -25,11 +27,26 @@ internal sealed class AnalyticsLog
 
     public string FilePath => path;
 
+    /// <summary>Appends one line; a file that cannot be written loses the event with one warning, never the caller's work.</summary>
     public void Append(string call, string? eventName, string? payload)
     {
         var line = JsonSerializer.Serialize(new AnalyticsLine(clock().ToString("O"), ++sequence, call, eventName, payload));
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.AppendAllText(path, line + "\n");
+        Write(path, line);
+    }
+
+    void Write(string file, string line)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.AppendAllText(file, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (failureReported) return;
+            failureReported = true;
+            Log.Warning($"Desktop analytics file {file} cannot be written ({e.Message}); events are dropped");
+        }
     }
 
     /// <summary>Appends the event unless this installation has sent it before; true when it was written.</summary>
@@ -38,7 +55,7 @@ internal sealed class AnalyticsLog
         string key = eventName ?? "";
         if (key.Contains('\n') || !sentOnce.Add(key)) return false;
         Append(call, eventName, payload);
-        File.AppendAllText(oncePath, key + "\n");
+        Write(oncePath, key);
         return true;
     }
 

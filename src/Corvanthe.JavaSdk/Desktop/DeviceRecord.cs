@@ -34,7 +34,14 @@ internal sealed partial class DeviceRecord
         record.IsFirstStartOfVersion = record.lastVersion != version;
         record.lastVersion = version;
         record.startCount = record.startCount < 0 ? 1 : record.startCount + 1;
-        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, options));
+        try
+        {
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Desktop device record {path} cannot be saved ({e.Message}); this run keeps it in memory");
+        }
         return record;
     }
 
