@@ -34,6 +34,9 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     /// <summary>Where clips come from; clips kept in memory until the package source is installed.</summary>
     public IAudioClipSource ClipSource { get; set; } = new MemoryClipSource();
 
+    internal MusicStream? MusicSource => musicSource;
+    internal IReadOnlyList<SoundSource> SoundSources => soundSources;
+
     /// <summary>Reads the settings (the first run takes the music switch from the remote parameter) and makes the voices.</summary>
     public void Init()
     {
