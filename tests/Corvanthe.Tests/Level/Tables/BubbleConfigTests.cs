@@ -82,8 +82,11 @@ public class BubbleConfigTests : LevelTablesFixture
     {
         Assert.True(record.IsOpen, element);
         Assert.False(record.IsPlain, element);
-        Assert.True(new BubbleConfig { FishStr = "3,7", UnKnowFishStr = "" }.IsPlain);
     }
+
+    [Fact]
+    public void Empty_flag_texts_keep_a_bubble_plain() =>
+        Assert.True(new BubbleConfig { FishStr = "3,7", UnKnowFishStr = "", IceFishStr = "", KeyFishStr = null }.IsPlain);
 
     [Fact]
     public void Fish_positions_past_a_list_end_are_unset()
