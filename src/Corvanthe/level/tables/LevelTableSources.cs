@@ -1,3 +1,5 @@
+using Corvanthe.Sdk;
+
 namespace Corvanthe.Level.Tables;
 
 /// <summary>
@@ -18,8 +20,11 @@ public static class LevelTableSources
     /// <summary>The reader of level and bubble files; until it is set every load fails with a clear error.</summary>
     public static TextAssetLoader? LoadText { get; set; }
 
-    /// <summary>The current level group (the remote "level_test" number). Read at every lookup, so a change takes effect at once.</summary>
-    public static Func<int> LevelGroup { get; set; } = () => OverseasLevelGroup;
+    /// <summary>
+    /// The current level group: the remote "level_test" number of the SDK facade (the overseas
+    /// group before the facade exists). Read at every lookup, so a change takes effect at once.
+    /// </summary>
+    public static Func<int> LevelGroup { get; set; } = () => SDKManager.HasInstance ? SDKManager.Instance!.LevelTest : OverseasLevelGroup;
 
     internal static void ReadText(string location, Action<string> onLoaded, Action<string> onFailed)
     {
