@@ -33,15 +33,26 @@ public class CounterModeCipherTests
         Assert.Equal(aes.EncryptEcb(new byte[16], PaddingMode.None), keystream[16..]);
     }
 
-    [Fact]
-    public void A_carry_runs_from_the_low_half_of_the_counter_into_the_high_half()
+    [Theory]
+    [InlineData("0000000000000007ffffffffffffffff", 2)]
+    [InlineData("0000000000000007fffffffffffffffd", 10)]
+    [InlineData("ffffffffffffffffffffffffffffff00", 300_000)]   // wraps to zero inside a parallel segment
+    [InlineData("00112233445566778899aabbccddeeff", 20_000)]
+    public void The_keystream_is_aes_of_each_counter_block_carrying_through_all_sixteen_bytes(string initial, int blocks)
     {
-        var counter = Convert.FromHexString("0000000000000007ffffffffffffffff");
-        var keystream = EncryptedFile.Transform(new byte[32], NistKey, counter);
-
+        var start = System.Buffers.Binary.BinaryPrimitives.ReadUInt128BigEndian(Convert.FromHexString(initial));
+        var counters = new byte[blocks * 16];
+        for (int i = 0; i < blocks; i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt128BigEndian(counters.AsSpan(i * 16), unchecked(start + (UInt128)i));
         using var aes = Aes.Create();
         aes.Key = NistKey;
-        Assert.Equal(aes.EncryptEcb(Convert.FromHexString("00000000000000080000000000000000"), PaddingMode.None), keystream[16..]);
+        var expected = aes.EncryptEcb(counters, PaddingMode.None);
+
+        Assert.Equal(expected, EncryptedFile.Transform(new byte[blocks * 16], NistKey, Convert.FromHexString(initial)));
+        using var cipher = new CounterModeCipher(NistKey, Convert.FromHexString(initial));
+        var written = new byte[blocks * 16];
+        cipher.WriteKeystream(0, written, blocks);
+        Assert.Equal(expected, written);
     }
 
     [Theory]
@@ -51,10 +62,11 @@ public class CounterModeCipherTests
     [InlineData(10, 40)]
     [InlineData(65530, 20)]        // crosses the end of one batch of keystream
     [InlineData(3, 199_990)]       // several batches, unaligned start
-    [InlineData(199_999, 1)]       // the last byte
+    [InlineData(16_007, 300_000)]  // split across threads, starting inside a block
+    [InlineData(399_999, 1)]       // the last byte
     public void Any_slice_transforms_like_the_same_slice_of_the_whole(int position, int length)
     {
-        var data = RandomNumberGenerator.GetBytes(200_000);
+        var data = RandomNumberGenerator.GetBytes(400_000);
         var whole = EncryptedFile.Transform(data, NistKey, NistCounter);
 
         using var cipher = new CounterModeCipher(NistKey, NistCounter);

@@ -21,6 +21,20 @@ public class PackageLoadingTests : PackageFixture
     }
 
     [Fact]
+    public void An_operation_asked_for_at_the_start_of_a_frame_waits_for_the_next_frame()
+    {
+        StandardPackage().Write(Folder, Key);
+        var package = OpenPackage();
+        AssetHandle<TextAsset>? handle = null;
+        Stage.RunNextFrame(() => handle = package.LoadAssetAsync<TextAsset>("Greeting"));
+
+        Host.RunFrame();
+        Assert.False(handle!.IsDone);
+        Host.RunFrame();
+        Assert.True(handle.IsSucceeded);
+    }
+
+    [Fact]
     public void An_operation_asked_for_by_a_completion_waits_for_the_next_frame()
     {
         StandardPackage().Write(Folder, Key);

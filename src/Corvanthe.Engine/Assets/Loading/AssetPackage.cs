@@ -136,7 +136,9 @@ public sealed class AssetPackage
 
     // ---------- loading ----------
 
-    PackageManifest CurrentManifest => Manifest ?? throw new InvalidOperationException($"Package '{Name}' has no manifest yet.");
+    PackageManifest CurrentManifest =>
+        Manifest ?? throw new InvalidOperationException(
+            IsInitialized ? $"Package '{Name}' has no manifest yet." : $"Package '{Name}' is not initialised.");
 
     AssetEntry Find(string location) =>
         CurrentManifest.Resolve(location)

@@ -54,7 +54,7 @@ public sealed class ResourceManager : Singleton<ResourceManager>
         Log.Info(string.Format("资源系统运行模式：{0}", PlayMode));
     }
 
-    IEnumerator InitPackage()
+    internal IEnumerator InitPackage()
     {
         var system = Assets;
         Progress(LoadingTips.InitializingPackage, 0.1f);
@@ -99,7 +99,7 @@ public sealed class ResourceManager : Singleton<ResourceManager>
         }
     }
 
-    IEnumerator UpdatePackageManifest()
+    internal IEnumerator UpdatePackageManifest()
     {
         var package = PackageForLoads;
         var request = package.RequestVersion();
@@ -124,7 +124,7 @@ public sealed class ResourceManager : Singleton<ResourceManager>
     /// Only the hosted mode downloads, and this build refuses it: nothing is fetched from an
     /// asset server, so the step reports the refusal instead of starting a downloader.
     /// </summary>
-    IEnumerator DownloadAndClearCache()
+    internal IEnumerator DownloadAndClearCache()
     {
         if (PlayMode != ResourcePlayMode.Hosted) yield break;
         Log.Error("资源下载失败！," + $"package '{PackageName}' is not downloaded: the hosted mode is refused, since remote content is not signed.");
