@@ -25,14 +25,11 @@ public static class EncryptedFile
     }
 
     /// <summary>The whole encrypted file for these plain bytes, under a new nonce.</summary>
-    public static byte[] Encrypt(ReadOnlySpan<byte> plain, ReadOnlySpan<byte> key) => Seal(NewNonce(), plain, key);
-
-    /// <summary>The encrypted file with the given nonce first.</summary>
-    public static byte[] Seal(ReadOnlySpan<byte> nonce, ReadOnlySpan<byte> plain, ReadOnlySpan<byte> key)
+    public static byte[] Encrypt(ReadOnlySpan<byte> plain, ReadOnlySpan<byte> key)
     {
         var file = GC.AllocateUninitializedArray<byte>(NonceLength + plain.Length);
-        nonce.CopyTo(file);
-        using var cipher = new CounterModeCipher(key, nonce);
+        RandomNumberGenerator.Fill(file.AsSpan(0, NonceLength));
+        using var cipher = new CounterModeCipher(key, file.AsSpan(0, NonceLength));
         cipher.Transform(0, plain, file.AsSpan(NonceLength));
         return file;
     }

@@ -34,7 +34,6 @@ public sealed class PackedBundle
     }
 
     public string Name { get; }
-    public IReadOnlyCollection<string> Keys => entries.Keys;
 
     /// <summary>Checks the plain stream against the manifest's record, then reads its table.</summary>
     /// <exception cref="InvalidDataException">Wrong size, wrong hash (damaged file or wrong key) or a malformed table.</exception>
@@ -52,8 +51,6 @@ public sealed class PackedBundle
 
     public static PackedBundle FromBytes(byte[] plain, BundleFileInfo file) =>
         Open(new MemoryStream(plain, writable: false), file);
-
-    public bool Contains(string key) => entries.ContainsKey(key);
 
     /// <summary>The bytes stored under the key.</summary>
     public byte[] Read(string key)

@@ -72,7 +72,10 @@ public sealed class AssetPackage
     public PackageOperation UnloadUnusedAssets(int loopCount) =>
         system.Enqueue(new PackageStep(() =>
         {
-            for (int pass = 0; pass < loopCount && Sweep(onlyUnused: true); pass++) { }
+            for (int pass = 0; pass < loopCount; pass++)
+            {
+                if (!Sweep(onlyUnused: true)) break;
+            }
         }));
 
     /// <summary>Frees every asset, held or not; handles that held them are no longer valid.</summary>

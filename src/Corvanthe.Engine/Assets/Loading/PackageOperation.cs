@@ -55,13 +55,6 @@ public abstract class PackageOperation : IAsyncHandle
             catch (Exception e) { Log.Error("Package operation callback failed: ", e); }
         }
     }
-
-    internal void Fail(string error)
-    {
-        Discard();
-        Error = error;
-        Status = OperationStatus.Failed;
-    }
 }
 
 /// <summary>An operation whose work is one step of its package.</summary>
