@@ -117,12 +117,12 @@ public sealed partial class ReportManager
     /// <summary>Reports the start of the game and starts the play-time timer of the whole run.</summary>
     public void StartMineGame()
     {
+        // A repeated start-up first reports the play time its timer has counted so far.
+        gameTimer?.Stop();
         var start_first = GetNewReportJsonData<start_first>(true, false);
         var start = GetNewReportJsonData<start>(true, false);
         OnNewEventOnlyOnce(start_first);
         OnNewEvent(start);
-        // A repeated start-up keeps the play time counted so far.
-        gameTimer?.Stop();
         gameTimer = new Timer(NewReportGamePlayTime);
         gameTimer.Start();
     }
