@@ -14,6 +14,8 @@ public enum ListAxis { Vertical, Horizontal }
 /// </summary>
 public sealed class RecyclingList : Component
 {
+    const float EdgeTolerance = 0.01f;
+
     ScrollView? scrollView;
     ScrollView? listened;
     RectTransform? preparedContent;
@@ -184,8 +186,9 @@ public sealed class RecyclingList : Component
         float step = Step();
         float start = StartPadding();
         float rowLength = Length(RowTemplate!.Rect.Size);
-        int first = (int)MathF.Floor((scrolled - start - rowLength) / step) + 1;
-        int end = (int)MathF.Ceiling((scrolled + length - start) / step);
+        // Rows that only touch the view's edge, or overlap it by a rounding error, are not in view.
+        int first = (int)MathF.Floor((scrolled - start - rowLength + EdgeTolerance) / step) + 1;
+        int end = (int)MathF.Ceiling((scrolled + length - start - EdgeTolerance) / step);
         first = Math.Clamp(first, 0, itemCount);
         end = Math.Clamp(end, first, itemCount);
         return (first, end);

@@ -2,8 +2,8 @@ namespace Corvanthe.Engine;
 
 /// <summary>
 /// An on/off switch that flips when clicked. Its <see cref="Checkmark"/> graphic shows while it is
-/// on. In a <see cref="ToggleGroup"/> at most one toggle is on; a group that does not allow all
-/// off keeps its last toggle on, whether clicked or set from code.
+/// on. In a <see cref="ToggleGroup"/> at most one of the active toggles is on; a group that does
+/// not allow all off keeps its last toggle on, whether clicked or set from code.
 /// </summary>
 public sealed class Toggle : Component, IPointerClickHandler
 {
@@ -48,10 +48,11 @@ public sealed class Toggle : Component, IPointerClickHandler
     void Set(bool value)
     {
         if (value == isOn) return;
-        if (!value && group is { AllowSwitchOff: false } g && g.Contains(this)) return;
+        var joined = group is { } g && g.Contains(this) ? g : null;
+        if (!value && joined is { AllowSwitchOff: false }) return;
         isOn = value;
         ShowState();
-        if (value) group?.TurnOthersOff(this);
+        if (value) joined?.TurnOthersOff(this);
         ValueChanged.Invoke(value);
     }
 
