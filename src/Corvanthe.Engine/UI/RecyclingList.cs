@@ -47,7 +47,7 @@ public sealed class RecyclingList : Component
         }
     }
 
-    /// <summary>Room before the first and after the last row (top and bottom, or left and right), and on the sides.</summary>
+    /// <summary>Room before the first row and after the last: top and bottom in a vertical list, left and right in a horizontal one (the other two are not used).</summary>
     public RectPadding Padding
     {
         get => padding;
@@ -211,7 +211,6 @@ public sealed class RecyclingList : Component
     {
         var template = RowTemplate!;
         var row = Node.Instantiate(template, content.Node);
-        row.Node.Name = template.Node.Name;
         var size = template.Rect.Size;
         var min = row.AnchorMin;
         var max = row.AnchorMax;

@@ -151,6 +151,13 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     void IEndDragHandler.OnEndDrag(PointerEvent e) => IsDragging = false;
 
+    /// <summary>A drag cut short by hiding the view hears no end; it ends here.</summary>
+    protected override void OnDisable()
+    {
+        IsDragging = false;
+        velocity = Vector2.Zero;
+    }
+
     void IScrollHandler.OnScroll(PointerEvent e)
     {
         if (Content is not { IsDestroyed: false } content) return;
