@@ -12,9 +12,14 @@ public static class Layers
         names[5] = "UI";
     }
 
+    /// <summary>Gives a layer its name. A name can belong to one layer only.</summary>
     public static void Define(int layer, string name)
     {
         if (layer is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(layer));
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        int existing = NameToLayer(name);
+        if (existing >= 0 && existing != layer)
+            throw new ArgumentException($"Layer name '{name}' already belongs to layer {existing}.", nameof(name));
         names[layer] = name;
     }
 

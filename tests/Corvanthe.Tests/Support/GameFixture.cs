@@ -1,29 +1,16 @@
 using Corvanthe.Core.Framework;
-using Corvanthe.Engine;
+using Corvanthe.Testing;
 
 namespace Corvanthe.Tests;
 
 /// <summary>A fresh stage, fresh singletons and a log recorder for each test case.</summary>
-public abstract class GameFixture : IDisposable
+public abstract class GameFixture : StageFixture
 {
-    protected GameFixture()
-    {
-        Log.SetConsoleEnabled(false);
-        SingletonReset.ResetAll();
-        Stage = new Stage("Test");
-        Host = new HeadlessHost(Stage);
-        Logs = Log.Record();
-    }
+    protected override void BeforeStage() => SingletonReset.ResetAll();
 
-    protected Stage Stage { get; }
-    protected HeadlessHost Host { get; }
-    protected LogRecorder Logs { get; }
-
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        Logs.Dispose();
-        Stage.Detach();
+        base.Dispose();
         SingletonReset.ResetAll();
-        GC.SuppressFinalize(this);
     }
 }

@@ -1,6 +1,6 @@
 using Corvanthe.Engine;
 
-namespace Corvanthe.JavaSdk.Tests;
+namespace Corvanthe.Testing;
 
 /// <summary>A fresh stage with a headless host and a log recorder for each test case.</summary>
 public abstract class StageFixture : IDisposable
@@ -8,6 +8,7 @@ public abstract class StageFixture : IDisposable
     protected StageFixture()
     {
         Log.SetConsoleEnabled(false);
+        BeforeStage();
         Stage = new Stage("Test");
         Host = new HeadlessHost(Stage);
         Logs = Log.Record();
@@ -16,6 +17,9 @@ public abstract class StageFixture : IDisposable
     protected Stage Stage { get; }
     protected HeadlessHost Host { get; }
     protected LogRecorder Logs { get; }
+
+    /// <summary>Runs before the stage is made, for fixtures that must reset process-wide state first.</summary>
+    protected virtual void BeforeStage() { }
 
     public virtual void Dispose()
     {

@@ -1,4 +1,4 @@
-namespace Corvanthe.Engine.Tests;
+namespace Corvanthe.Testing;
 
 /// <summary>
 /// A test that needs a real window. Skipped when no display is available, unless the run

@@ -1,0 +1,56 @@
+namespace Corvanthe.JavaSdk.Desktop;
+
+/// <summary>Sets what the desktop SDK answers, for tests and tools; a change applies to the next call.</summary>
+public sealed class DesktopSdkControl
+{
+    readonly DesktopSdk sdk;
+
+    internal DesktopSdkControl(DesktopSdk sdk) => this.sdk = sdk;
+
+    DesktopSdkSettings Settings => sdk.Settings;
+
+    /// <summary>The remote-parameter load answers this result code after the delay.</summary>
+    public void AnswerOnlineParams(int code, float delaySeconds)
+    {
+        sdk.OnlineParamPayload = null;
+        Settings.onlineParamCode = code;
+        Settings.onlineParamDelaySeconds = delaySeconds;
+        Settings.onlineParamNeverAnswers = false;
+    }
+
+    /// <summary>The remote-parameter load answers this exact text (for example "null" or broken JSON).</summary>
+    public void AnswerOnlineParamsWith(string payload, float delaySeconds)
+    {
+        AnswerOnlineParams(Settings.onlineParamCode, delaySeconds);
+        sdk.OnlineParamPayload = payload;
+    }
+
+    public void NeverAnswerOnlineParams() => Settings.onlineParamNeverAnswers = true;
+
+    /// <summary>Sets one remote parameter's text; null removes the value set here.</summary>
+    public void SetOnlineParam(string key, string? value) => sdk.OnlineParams.Set(key, value);
+
+    /// <summary>The country request answers this code (empty: the desktop's region) after the delay.</summary>
+    public void AnswerCountry(string code, float delaySeconds)
+    {
+        Settings.countryCode = code;
+        Settings.countryDelaySeconds = delaySeconds;
+        Settings.countryNeverAnswers = false;
+    }
+
+    public void NeverAnswerCountry() => Settings.countryNeverAnswers = true;
+
+    public void SetClockOffset(TimeSpan offset) => Settings.clockOffsetSeconds = offset.TotalSeconds;
+
+    /// <summary>Cloud pulls answer this code: 1 the stored archive, -10 or -6 no archive, anything else a failure.</summary>
+    public void AnswerCloudPull(int code) => Settings.cloudPullCode = code;
+
+    public void SetTextCheck(TextCheckVerdict verdict) => Settings.textCheck = verdict;
+
+    public void SetNetworkConnected(bool? connected) => Settings.networkConnected = connected;
+
+    public void SetDesignMode(int mode) => Settings.designMode = mode;
+
+    /// <summary>The analytics file, for reading back what was sent.</summary>
+    public string AnalyticsFile => sdk.Analytics.FilePath;
+}

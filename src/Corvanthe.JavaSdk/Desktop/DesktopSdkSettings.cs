@@ -1,0 +1,90 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Corvanthe.Engine;
+
+namespace Corvanthe.JavaSdk.Desktop;
+
+/// <summary>How the desktop text check answers.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<TextCheckVerdict>))]
+public enum TextCheckVerdict
+{
+    /// <summary>Passes unless the text holds a word of the word list.</summary>
+    WordList,
+    Pass,
+    Reject,
+    /// <summary>The check service answers with an error code.</summary>
+    ServiceError,
+    NeverAnswers,
+}
+
+/// <summary>
+/// The desktop SDK's behaviour, from the settings file "sdk/settings.json" in the user's data
+/// folder. Every member is optional; a missing file or member keeps the default below.
+/// </summary>
+public sealed class DesktopSdkSettings
+{
+    public string packageName = "com.corvanthe.game";
+    public string versionName = "1.0.0";
+    public string appChannel = "desktop";
+
+    /// <summary>Result code of the remote-parameter load (1: loaded).</summary>
+    public int onlineParamCode = 1;
+    public float onlineParamDelaySeconds = 0.5f;
+    public bool onlineParamNeverAnswers;
+
+    /// <summary>Two capital letters; empty takes the desktop's region.</summary>
+    public string countryCode = "";
+    public float countryDelaySeconds = 0.3f;
+    public bool countryNeverAnswers;
+
+    /// <summary>Added to the desktop clock for the server time.</summary>
+    public double clockOffsetSeconds;
+    /// <summary>The server's time zone as minutes east of UTC; none takes the desktop's zone.</summary>
+    public int? serverUtcOffsetMinutes;
+
+    /// <summary>None asks the desktop's network interfaces.</summary>
+    public bool? networkConnected;
+
+    /// <summary>Result code of a cloud pull: 1 answers the stored archive, -10 and -6 no archive, others a failure.</summary>
+    public int cloudPullCode = 1;
+    public float cloudDelaySeconds = 0.3f;
+
+    public TextCheckVerdict textCheck = TextCheckVerdict.WordList;
+    public float textCheckDelaySeconds = 0.3f;
+    /// <summary>Words refused by the text check besides the shipped word list.</summary>
+    public string[] blockedWords = [];
+
+    public int designMode;
+
+    static readonly JsonSerializerOptions options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads the settings file; a missing file gives the defaults, a broken one the defaults and a warning.</summary>
+    public static DesktopSdkSettings Load(string path)
+    {
+        if (!File.Exists(path)) return new DesktopSdkSettings();
+        try
+        {
+            var settings = JsonSerializer.Deserialize<DesktopSdkSettings>(File.ReadAllText(path), options);
+            if (settings != null)
+            {
+                settings.blockedWords ??= [];
+                settings.packageName ??= "";
+                settings.versionName ??= "";
+                settings.appChannel ??= "";
+                settings.countryCode ??= "";
+                return settings;
+            }
+            Log.Warning($"Desktop SDK settings {path} hold no object; using the defaults");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Desktop SDK settings {path} ignored ({e.Message}); using the defaults");
+        }
+        return new DesktopSdkSettings();
+    }
+}
