@@ -55,18 +55,14 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Whether the content glides on after a drag is released.</summary>
     public bool Inertia { get; set; } = true;
 
-    /// <summary>Share of its speed the gliding content keeps after one second.</summary>
+    /// <summary>Share of its speed, 0..1, the gliding content keeps after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
 
     /// <summary>Design pixels the content moves per notch of the mouse wheel.</summary>
     public float WheelStep { get; set; } = 80f;
 
     /// <summary>The content's speed in design pixels per second.</summary>
-    public Vector2 Velocity
-    {
-        get => velocity;
-        set => velocity = value;
-    }
+    public Vector2 Velocity => velocity;
 
     public bool IsDragging { get; private set; }
 
@@ -211,7 +207,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
         else if (Inertia)
         {
-            speed *= MathF.Pow(DecelerationRate, dt);
+            speed *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);
             if (MathF.Abs(speed) < StopSpeed) speed = 0f;
             position += speed * dt;
         }
