@@ -17,6 +17,8 @@ public static class SpriteResolver
     /// <summary>Raised on every change, so sprite tables know to look their sprites up again.</summary>
     internal static int Version { get; private set; }
 
+    /// <summary>The resolver in use; setting null goes back to resolving nothing.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static ISpriteResolver Current
     {
         get => current;

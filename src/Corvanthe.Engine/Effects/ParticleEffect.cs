@@ -28,6 +28,7 @@ public sealed class ParticleEffect : WorldDrawable
     bool playing;
     bool reportedMissing;
 
+    /// <summary>What the effect emits. A new one ends the current play; a shown effect that plays on enable starts playing it.</summary>
     public ParticleDescription? Description
     {
         get => description;
@@ -38,10 +39,12 @@ public sealed class ParticleEffect : WorldDrawable
             if (particles.Length != capacity) particles = new Particle[capacity];
             count = 0;
             emitting = false;
+            playing = false;
+            if (value != null && PlayOnEnable && IsActiveAndEnabled) Play();
         }
     }
 
-    /// <summary>Plays whenever the effect is shown (its node activated).</summary>
+    /// <summary>Plays whenever the effect is shown (its node activated) with a description.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
     public int ParticleCount => count;
@@ -86,7 +89,7 @@ public sealed class ParticleEffect : WorldDrawable
 
     protected override void OnEnable()
     {
-        if (PlayOnEnable) Play();
+        if (PlayOnEnable && description != null) Play();
     }
 
     protected override void OnDisable()
