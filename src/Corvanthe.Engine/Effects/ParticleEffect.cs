@@ -70,8 +70,9 @@ public sealed class ParticleEffect : WorldDrawable
             emitting = false;
             return;
         }
-        emitting = true;
         Emit(description.Burst);
+        // a single burst has nothing more to emit: the play ends with its last particle
+        emitting = description.Loop || description.Rate > 0f;
     }
 
     /// <summary>Moves the effect to a world position and plays it there.</summary>

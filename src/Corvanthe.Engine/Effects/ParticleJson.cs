@@ -10,7 +10,7 @@ internal sealed class ParticleFile
 {
     public string? Sprite;
     public int MaxParticles = 64;
-    /// <summary>Seconds of one emission cycle.</summary>
+    /// <summary>Seconds of one emission cycle, over which the rate emits; an effect with a burst alone ends with its last particle.</summary>
     public float Duration = 1f;
     /// <summary>Repeats the emission cycle (its burst included) until stopped.</summary>
     public bool Loop;
