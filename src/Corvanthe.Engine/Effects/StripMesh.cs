@@ -78,25 +78,21 @@ internal static class StripBuilder
         for (int i = 0; i + 1 < n; i++)
         {
             var endOffset = Offset(points, i + 1);
-            var a = points[i];
-            var b = points[i + 1];
-            var startLeft = new DrawPoint(a.Position + startOffset * a.HalfWidth, Vector2.Zero, a.Color);
-            var startRight = new DrawPoint(a.Position - startOffset * a.HalfWidth, Vector2.Zero, a.Color);
-            var endLeft = new DrawPoint(b.Position + endOffset * b.HalfWidth, Vector2.Zero, b.Color);
-            var endRight = new DrawPoint(b.Position - endOffset * b.HalfWidth, Vector2.Zero, b.Color);
-            if (repeat) AddRepeated(mesh, startLeft, startRight, endLeft, endRight, a.Along, b.Along);
-            else AddPiece(mesh, startLeft, startRight, endLeft, endRight, 0f, 1f, a.Along, b.Along);
+            var segment = new Segment(points[i], points[i + 1], startOffset, endOffset, SegmentNormal(points, i));
+            if (repeat) AddRepeated(mesh, segment);
+            else AddPiece(mesh, segment, 0f, 1f, points[i].Along, points[i + 1].Along);
             startOffset = endOffset;
         }
     }
 
     /// <summary>Cuts the segment where the pictures meet, so each piece maps into one picture.</summary>
-    static void AddRepeated(StripMesh mesh, in DrawPoint sl, in DrawPoint sr, in DrawPoint el, in DrawPoint er, float from, float to)
+    static void AddRepeated(StripMesh mesh, in Segment segment)
     {
+        float from = segment.Start.Along, to = segment.End.Along;
         float span = to - from;
         if (!(span > 0f))
         {
-            AddPiece(mesh, sl, sr, el, er, 0f, 1f, 0f, 0f);
+            AddPiece(mesh, segment, 0f, 1f, 0f, 0f);
             return;
         }
         float pieceStart = from;
@@ -105,23 +101,35 @@ internal static class StripBuilder
             float picture = MathF.Floor(pieceStart);
             float pieceEnd = Math.Min(to, picture + 1f);
             if (!(pieceEnd > pieceStart)) break; // beyond float precision
-            AddPiece(mesh, sl, sr, el, er, (pieceStart - from) / span, (pieceEnd - from) / span, pieceStart - picture, pieceEnd - picture);
+            AddPiece(mesh, segment, (pieceStart - from) / span, (pieceEnd - from) / span, pieceStart - picture, pieceEnd - picture);
             pieceStart = pieceEnd;
         }
     }
 
     /// <summary>The part of a segment between two fractions of its length, with the picture running from <paramref name="alongFrom"/> to <paramref name="alongTo"/>.</summary>
-    static void AddPiece(StripMesh mesh, in DrawPoint sl, in DrawPoint sr, in DrawPoint el, in DrawPoint er, float f0, float f1, float alongFrom, float alongTo)
+    static void AddPiece(StripMesh mesh, in Segment segment, float f0, float f1, float alongFrom, float alongTo)
     {
-        mesh.AddQuad(
-            Between(sl, el, f0, new Vector2(0f, alongFrom)),
-            Between(sr, er, f0, new Vector2(1f, alongFrom)),
-            Between(sl, el, f1, new Vector2(0f, alongTo)),
-            Between(sr, er, f1, new Vector2(1f, alongTo)));
+        var (startLeft, startRight) = segment.Across(f0, alongFrom);
+        var (endLeft, endRight) = segment.Across(f1, alongTo);
+        mesh.AddQuad(startLeft, startRight, endLeft, endRight);
     }
 
-    static DrawPoint Between(in DrawPoint start, in DrawPoint end, float f, Vector2 uv) =>
-        new(Vector2.Lerp(start.Position, end.Position, f), uv, Vector4.Lerp(start.Color, end.Color, f));
+    /// <summary>
+    /// One segment between two points. Its ends take the mitred offsets; a cut inside it runs
+    /// square across, so repeated pictures stay upright up to the corners.
+    /// </summary>
+    readonly record struct Segment(StripPoint Start, StripPoint End, Vector2 StartOffset, Vector2 EndOffset, Vector2 Normal)
+    {
+        public (DrawPoint Left, DrawPoint Right) Across(float f, float along)
+        {
+            Vector2 center, offset;
+            if (f <= 0f) (center, offset) = (Start.Position, StartOffset * Start.HalfWidth);
+            else if (f >= 1f) (center, offset) = (End.Position, EndOffset * End.HalfWidth);
+            else (center, offset) = (Vector2.Lerp(Start.Position, End.Position, f), Normal * float.Lerp(Start.HalfWidth, End.HalfWidth, f));
+            var color = Vector4.Lerp(Start.Color, End.Color, f);
+            return (new DrawPoint(center + offset, new Vector2(0f, along), color), new DrawPoint(center - offset, new Vector2(1f, along), color));
+        }
+    }
 
     /// <summary>The direction from a point to its left edge, scaled for a mitred corner.</summary>
     static Vector2 Offset(IReadOnlyList<StripPoint> points, int i)

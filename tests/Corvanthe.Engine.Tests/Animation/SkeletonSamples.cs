@@ -63,8 +63,13 @@ internal sealed class TestSprites : ISpriteResolver, IDisposable
     public TestSprites Add(string location, int width, int height, Rgba32? color = null)
     {
         var texture = TestPictures.Solid(width, height, color ?? new Rgba32(255, 255, 255, 255), location);
-        sprites[location] = Sprite.FromTexture(texture);
-        // a new sprite after a lookup: tables look again
+        return Add(location, Sprite.FromTexture(texture));
+    }
+
+    public TestSprites Add(string location, Sprite sprite)
+    {
+        sprites[location] = sprite;
+        // a sprite added after a lookup: tables look again
         SpriteResolver.Current = this;
         return this;
     }
