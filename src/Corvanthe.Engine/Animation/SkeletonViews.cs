@@ -26,6 +26,7 @@ internal static class SkeletonDrawing
     {
         if (animator.Data is not { } data) return;
         var nodeToScreen = batch.Transform;
+        var skeletonToScreen = skeletonToNode * nodeToScreen;
         var sprites = data.Sprites;
         try
         {
@@ -36,7 +37,7 @@ internal static class SkeletonDrawing
                 if (alpha <= 0f) continue;
                 var size = sprite.NativeUiSize;
                 var min = -data.Pivots[slot] * size;
-                batch.Transform = animator.WorldOf(slot) * skeletonToNode * nodeToScreen;
+                batch.Transform = animator.WorldOf(slot) * skeletonToScreen;
                 batch.Quad(sprite.Texture, min, min + size, sprite.Uv, tint with { W = alpha });
             }
         }
