@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvanthe.Engine;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class SkeletonData
 
         SetupPose = new PartPose[parts.Length + 1];
         ParentSlots = new int[parts.Length + 1];
-        Pivots = new System.Numerics.Vector2[parts.Length + 1];
+        Pivots = new Vector2[parts.Length + 1];
         SetupPose[0] = PartPose.Identity;
         ParentSlots[0] = -1;
         foreach (var part in parts)
@@ -43,7 +45,7 @@ public sealed class SkeletonData
     internal int SlotCount => SetupPose.Length;
     internal PartPose[] SetupPose { get; }
     internal int[] ParentSlots { get; }
-    internal System.Numerics.Vector2[] Pivots { get; }
+    internal Vector2[] Pivots { get; }
     /// <summary>Every slot after its parent, for working out world transforms in one pass.</summary>
     internal int[] UpdateOrder { get; }
     internal int[] DrawOrder { get; }

@@ -9,7 +9,8 @@ namespace Corvanthe.Engine;
 public sealed class EffectPool
 {
     readonly ParticleEffect template;
-    readonly Node root;
+    readonly Node? parent;
+    Node root;
     readonly Stack<ParticleEffect> free = new();
     readonly HashSet<ParticleEffect> playing = new(ReferenceEqualityComparer.Instance);
     readonly Action<ParticleEffect> giveBack;
@@ -19,7 +20,8 @@ public sealed class EffectPool
     {
         ArgumentNullException.ThrowIfNull(template);
         this.template = template;
-        root = new Node($"{template.Node.Name}_Pool", parent);
+        this.parent = parent;
+        root = NewRoot();
         giveBack = GiveBack;
     }
 
@@ -52,12 +54,21 @@ public sealed class EffectPool
             var effect = free.Pop();
             if (!effect.IsDestroyed) return effect;
         }
+        if (template.IsDestroyed) throw new InvalidOperationException($"The template of effect pool '{root.Name}' is gone.");
+        // the scene that held the copies may have gone, and the copies with it
+        if (root.IsDestroyed)
+        {
+            root = NewRoot();
+            playing.RemoveWhere(static e => e.IsDestroyed);
+        }
         var copy = Node.Instantiate(template, root);
         copy.PlayOnEnable = false;
         copy.Node.SetActive(false);
         copy.Finished += giveBack;
         return copy;
     }
+
+    Node NewRoot() => new($"{template.Node.Name}_Pool", parent is { IsDestroyed: false } ? parent : null);
 
     void GiveBack(ParticleEffect effect)
     {

@@ -91,7 +91,7 @@ public class AnimatedSceneWindowTests : StageFixture
         var canvas = new Node("Canvas") { Layer = 5 }.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.Camera;
         canvas.Camera = uiCamera;
-        var badge = new Node("SpineCombo_en", canvas.Node) { Layer = 5 }.AddComponent<SkeletonImage>();
+        var badge = new Node("ComboBadge", canvas.Node) { Layer = 5 }.AddComponent<SkeletonImage>();
         badge.RectTransform.AnchoredPosition = new Vector2(0, -810);
         badge.Data = SkeletonData.Parse(Badge, "combo");
         badge.Animator.Play(0, "start_1", loop: true);

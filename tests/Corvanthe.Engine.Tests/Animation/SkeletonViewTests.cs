@@ -84,7 +84,7 @@ public class SkeletonViewTests : StageFixture
     public void A_ui_skeleton_draws_at_one_design_pixel_per_skeleton_pixel_around_its_pivot()
     {
         var canvas = UiScene.Canvas();
-        var rect = UiScene.Rect(canvas.Node, "SpineCombo_en", new Vector2(100, 200), new Vector2(300, 300));
+        var rect = UiScene.Rect(canvas.Node, "ComboBadge", new Vector2(100, 200), new Vector2(300, 300));
         var image = rect.Node.AddComponent<SkeletonImage>();
         image.Data = SkeletonSamples.FishData();
 

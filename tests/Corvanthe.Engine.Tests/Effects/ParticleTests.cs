@@ -161,6 +161,23 @@ public class ParticleTests : StageFixture
     }
 
     [Fact]
+    public void A_pool_whose_copies_were_destroyed_makes_new_ones()
+    {
+        var template = Effect("\"burst\": 5, \"lifetime\": 5");
+        template.Node.SetActive(false);
+        var pool = new EffectPool(template);
+        var first = pool.Play(Vector3.Zero);
+        first.Node.Parent!.Destroy();
+        Host.RunFrame();
+
+        var next = pool.Play(Vector3.One);
+
+        Assert.False(next.IsDestroyed);
+        Assert.Equal(5, next.ParticleCount);
+        Assert.Equal(1, pool.CountPlaying);
+    }
+
+    [Fact]
     public void Particles_fall_under_gravity_and_world_particles_stay_behind_a_moving_emitter()
     {
         new Node("Camera").AddComponent<Camera>();
