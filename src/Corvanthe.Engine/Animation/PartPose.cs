@@ -57,12 +57,6 @@ internal struct PoseChange
     }
 
     /// <summary>Puts the given properties back to the set-up pose.</summary>
-    public static void Restore(ref PartPose pose, in PartPose setup, PartProperty properties)
-    {
-        if ((properties & PartProperty.Position) != 0) pose.Position = setup.Position;
-        if ((properties & PartProperty.Rotation) != 0) pose.Rotation = setup.Rotation;
-        if ((properties & PartProperty.Scale) != 0) pose.Scale = setup.Scale;
-        if ((properties & PartProperty.Alpha) != 0) pose.Alpha = setup.Alpha;
-        if ((properties & PartProperty.Sprite) != 0) pose.Sprite = setup.Sprite;
-    }
+    public static void Restore(ref PartPose pose, in PartPose setup, PartProperty properties) =>
+        (None with { Sprite = setup.Sprite }).WriteTo(ref pose, setup, properties);
 }

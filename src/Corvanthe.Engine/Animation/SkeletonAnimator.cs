@@ -47,8 +47,10 @@ public sealed class SkeletonAnimator
             opacity = new float[slots];
             if (value != null) Array.Copy(value.SetupPose, pose, slots);
             worldDirty = true;
-            foreach (var track in tracks)
+            // completions of entries the new data lacks may change the tracks: walk them by index
+            for (int i = 0; i < tracks.Count; i++)
             {
+                var track = tracks[i];
                 foreach (var queued in track.Queue) queued.Motion = Find(queued.Name);
                 if (track.Current is { } current)
                 {
@@ -158,6 +160,9 @@ public sealed class SkeletonAnimator
         for (int i = 0; i < tracks.Count; i++) Advance(tracks[i], step);
         ApplyPose();
     }
+
+    /// <summary>An animator for a copied view: the same data and speed, nothing playing, the set-up pose.</summary>
+    internal SkeletonAnimator FreshCopy() => new() { Data = data, TimeScale = timeScale };
 
     /// <summary>Seconds of one play of the animation; 0 (reported once) when the data lacks it.</summary>
     public float DurationOf(string name) => Find(name)?.Duration ?? 0f;

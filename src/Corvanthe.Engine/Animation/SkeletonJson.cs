@@ -1,7 +1,8 @@
 namespace Corvanthe.Engine;
 
 // The shape of a skeleton file. Positions are in pixels at the design scale (100 pixels make one
-// world unit), rotations in degrees counter-clockwise, times in seconds.
+// world unit), rotations in degrees counter-clockwise, times in seconds. Keys and presets work
+// from the set-up pose: positions and rotations add to it, scales and alphas multiply it.
 
 internal sealed class SkeletonFile
 {

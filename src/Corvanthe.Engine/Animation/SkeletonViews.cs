@@ -81,7 +81,7 @@ public sealed class SkeletonView : WorldDrawable, ISkeletonView, IColorTarget, I
 
     protected override void OnDestroy() => animator.ClearTracks();
 
-    protected override void OnCloned(Component source, CloneMap map) => animator = SkeletonCopies.Fresh(animator);
+    protected override void OnCloned(Component source, CloneMap map) => animator = animator.FreshCopy();
 }
 
 /// <summary>
@@ -110,11 +110,5 @@ public sealed class SkeletonImage : Graphic, ISkeletonView
 
     protected override void OnDestroy() => animator.ClearTracks();
 
-    protected override void OnCloned(Component source, CloneMap map) => animator = SkeletonCopies.Fresh(animator);
-}
-
-internal static class SkeletonCopies
-{
-    /// <summary>An animator for a copied view: the same data and speed, nothing playing, the set-up pose.</summary>
-    public static SkeletonAnimator Fresh(SkeletonAnimator original) => new() { Data = original.Data, TimeScale = original.TimeScale };
+    protected override void OnCloned(Component source, CloneMap map) => animator = animator.FreshCopy();
 }
