@@ -15,8 +15,7 @@ internal sealed class NodeSpec
     public string File { get; }
     public string? Name { get; set; }
     public bool? Active { get; set; }
-    public int? LayerNumber { get; set; }
-    public string? LayerName { get; set; }
+    public LayerSpec? Layer { get; set; }
     public Vector3? Position { get; set; }
     public float? Rotation { get; set; }
     public Vector3? Scale { get; set; }
@@ -49,6 +48,9 @@ internal sealed class NodeSpec
         return current;
     }
 }
+
+/// <summary>A layer by name or number, with the file that set it (an including node may set its included root's).</summary>
+internal sealed record LayerSpec(string? Name, int Number, string File);
 
 /// <summary>A component entry: a registered type name and the fields the file gives it.</summary>
 internal sealed class ComponentSpec(string type, string file)

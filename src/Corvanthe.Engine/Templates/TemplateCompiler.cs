@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvanthe.Engine.Templates;
 
 /// <summary>A node ready to be made: its header and the index of its parent in pre-order (-1 for a root).</summary>
-internal sealed record BuildNode(string Name, bool Active, int Layer, Vector3 Position, float Rotation, Vector3 Scale, int ParentIndex, string Path);
+internal sealed record BuildNode(string Name, bool Active, int Layer, Vector3 Position, float Rotation, Vector3 Scale, int ParentIndex);
 
 /// <summary>A component ready to be made on the node at <see cref="NodeIndex"/>, with its checked fields.</summary>
 internal sealed record BuildComponent(int NodeIndex, BindableType Type, FieldAssignment[] Fields);
@@ -56,7 +56,7 @@ internal sealed class TemplateCompiler
         var path = spec.Path;
         int index = nodes.Count;
         nodes.Add(new BuildNode(spec.DisplayName, spec.Active ?? true, LayerOf(spec, path),
-            spec.Position ?? Vector3.Zero, spec.Rotation ?? 0f, spec.Scale ?? Vector3.One, parentIndex, path));
+            spec.Position ?? Vector3.Zero, spec.Rotation ?? 0f, spec.Scale ?? Vector3.One, parentIndex));
         // The rectangle comes first, so that graphics find it rather than adding their own.
         if (spec.Rect != null) CompileComponent(spec.Rect, index, path);
         foreach (var component in spec.Components) CompileComponent(component, index, path);
@@ -65,16 +65,17 @@ internal sealed class TemplateCompiler
 
     int LayerOf(NodeSpec spec, string path)
     {
-        if (spec.LayerName is { } name)
+        if (spec.Layer is not { } layer) return 0;
+        if (layer.Name != null)
         {
-            int layer = Layers.NameToLayer(name);
-            if (layer >= 0) return layer;
-            report(new TemplateError(spec.File, path, $"layer \"{name}\" is not defined"));
+            int named = Layers.NameToLayer(layer.Name);
+            if (named >= 0) return named;
+            report(new TemplateError(layer.File, path, $"layer \"{layer.Name}\" is not defined"));
         }
-        else if (spec.LayerNumber is { } number)
+        else
         {
-            if (number is >= 0 and < Layers.Count) return number;
-            report(new TemplateError(spec.File, path, $"layer {number} is outside 0..{Layers.Count - 1}"));
+            if (layer.Number is >= 0 and < Layers.Count) return layer.Number;
+            report(new TemplateError(layer.File, path, $"layer {layer.Number} is outside 0..{Layers.Count - 1}"));
         }
         return 0;
     }

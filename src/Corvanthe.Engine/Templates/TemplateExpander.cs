@@ -80,11 +80,7 @@ internal sealed class TemplateExpander
     static void ApplyHeader(NodeSpec node, NodeSpec changes, NodeSpec scope)
     {
         if (changes.Active is { } active) node.Active = active;
-        if (changes.LayerNumber != null || changes.LayerName != null)
-        {
-            node.LayerNumber = changes.LayerNumber;
-            node.LayerName = changes.LayerName;
-        }
+        if (changes.Layer != null) node.Layer = changes.Layer;
         if (changes.Position is { } position) node.Position = position;
         if (changes.Rotation is { } rotation) node.Rotation = rotation;
         if (changes.Scale is { } scale) node.Scale = scale;

@@ -11,7 +11,7 @@ namespace Corvanthe.Engine.Templates;
 internal sealed class TemplateReader
 {
     /// <summary>Keys of an object that is a reference rather than a record: {"sprite": "ui/btn"}.</summary>
-    internal static readonly string[] ReferenceKeys = ["sprite", "font", "template", "text", "node"];
+    static readonly string[] referenceKeys = ["sprite", "font", "template", "text", "node"];
 
     static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly string[] nodeKeys = ["name", "active", "layer", "transform", "rect", "components", "children", "include", "overrides"];
@@ -126,8 +126,8 @@ internal sealed class TemplateReader
         }
         if (element.TryGetProperty("layer", out var layer))
         {
-            if (layer.ValueKind == JsonValueKind.String) node.LayerName = layer.GetString();
-            else if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out int number)) node.LayerNumber = number;
+            if (layer.ValueKind == JsonValueKind.String) node.Layer = new LayerSpec(layer.GetString(), 0, file);
+            else if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out int number)) node.Layer = new LayerSpec(null, number, file);
             else Error(path, "\"layer\" must be a layer name or number");
         }
         if (element.TryGetProperty("transform", out var transform)) ReadTransform(transform, node, path);
@@ -264,7 +264,7 @@ internal sealed class TemplateReader
         foreach (var property in value.EnumerateObject())
         {
             count++;
-            known = Array.IndexOf(ReferenceKeys, property.Name) >= 0;
+            known = Array.IndexOf(referenceKeys, property.Name) >= 0;
         }
         return count == 1 && known;
     }

@@ -54,6 +54,9 @@ public class ValidatorTests : TemplateFixture
         { "layer out of range", Root("""
             "layer": 40
             """), "T: layer 40 is outside 0..31" },
+        { "unknown layer set by an include", Root("""
+            "children": [ { "name": "P", "include": "Part", "layer": "Nowhere" } ]
+            """), "T/P: layer \"Nowhere\" is not defined" },
         { "slash in a name", Root("""
             "children": [ { "name": "a/b" } ]
             """), "T: node name \"a/b\" must not be empty or contain '/'" },
