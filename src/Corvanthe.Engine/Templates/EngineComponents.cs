@@ -17,9 +17,22 @@ public static class EngineComponents
         registry.Register<Label>();
         registry.Register<Mask>();
         registry.Register<Button>();
+        registry.Register<Toggle>();
+        registry.Register<ToggleGroup>();
+        registry.Register<Slider>();
+        registry.Register<InputField>();
+        registry.Register<ScrollView>();
+        registry.Register<RecyclingList>();
+        registry.Register<HorizontalLayoutGroup>();
 
         registry.Register<Camera>();
         registry.Register<SpriteView>();
+        registry.Register<SkeletonView>();
+        registry.Register<SkeletonImage>();
+        registry.Register<PartFollower>();
+        registry.Register<ParticleEffect>();
+        registry.Register<Trail>();
+        registry.Register<LineStrip>();
 
         registry.Register<RigidBody>();
         registry.Register<CircleCollider>();
