@@ -85,11 +85,14 @@ public partial class ArtTests
 
     [Theory]
     [MemberData(nameof(SpriteNames))]
-    public void A_sprite_renders_with_ink(string name)
+    public void A_sprite_renders_with_ink_inside_its_box(string name)
     {
+        const int margin = 6;
         var sprite = Sprite(name);
-        using var bitmap = SvgRendering.Render(ArtManifest.PathOf(sprite), sprite.Width, sprite.Height);
-        Assert.True(SvgRendering.InkCoverage(bitmap) > 0.005, "almost nothing drawn");
+        using (var bitmap = SvgRendering.Render(ArtManifest.PathOf(sprite), sprite.Width, sprite.Height))
+            Assert.True(SvgRendering.InkCoverage(bitmap) > 0.005, "almost nothing drawn");
+        using (var padded = SvgRendering.Render(ArtManifest.PathOf(sprite), sprite.Width, sprite.Height, margin))
+            Assert.Empty(SvgRendering.CutOffSides(padded, margin));
     }
 
     [Fact]
