@@ -27,7 +27,8 @@ public partial class ArtTests
         var listed = sprites.Select(sprite => sprite.File.Replace('\\', '/')).ToHashSet();
         var onDisk = Directory.EnumerateFiles(ArtManifest.Folder, "*.svg", SearchOption.AllDirectories)
             .Select(path => Path.GetRelativePath(ArtManifest.Folder, path).Replace('\\', '/'));
-        Assert.Empty(onDisk.Where(file => !listed.Contains(file)));
+        var unlisted = onDisk.Where(file => !listed.Contains(file)).ToList();
+        Assert.Empty(unlisted);
     }
 
     [Fact]
@@ -68,7 +69,8 @@ public partial class ArtTests
         Assert.Equal($"0 0 {sprite.Width} {sprite.Height}", (string?)root.Attribute("viewBox"));
 
         var elements = root.DescendantsAndSelf().ToList();
-        Assert.Empty(elements.Select(element => element.Name.LocalName).Where(ForbiddenElements.Contains));
+        var forbidden = elements.Select(element => element.Name.LocalName).Where(ForbiddenElements.Contains).ToList();
+        Assert.Empty(forbidden);
         var palette = ArtManifest.PaletteColours();
         var strayColours = elements
             .SelectMany(element => element.Attributes())
@@ -80,7 +82,8 @@ public partial class ArtTests
             .SelectMany(element => element.Attributes())
             .Where(attribute => attribute.Name.LocalName == "href" && !attribute.Value.StartsWith('#'));
         Assert.Empty(outsideReferences);
-        Assert.Empty(elements.Where(element => element.Attribute("style") != null));
+        var styled = elements.Where(element => element.Attribute("style") != null).Select(element => element.Name.LocalName).ToList();
+        Assert.Empty(styled);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public static class ContactSheet
             int x = i % columns * cell, y = i / columns * cell;
             if ((i / columns + i % columns) % 2 == 0) canvas.DrawRect(x, y, cell, cell, light);
             using var picture = draw(sprites[i]);
-            canvas.DrawBitmap(picture, x + (cell - picture.Width) / 2, y + (cell - picture.Height) / 2);
+            Blit(canvas, picture, x + (cell - picture.Width) / 2, y + (cell - picture.Height) / 2);
         }
         return sheet;
     }
@@ -62,9 +62,9 @@ public static class ContactSheet
         var result = new SKBitmap(80, 80);
         using var canvas = new SKCanvas(result);
         canvas.Clear(SKColors.Transparent);
-        using (var picture = SvgRendering.Render(ArtManifest.PathOf(fish), 54, 54)) canvas.DrawBitmap(picture, 13, 13);
+        using (var picture = SvgRendering.Render(ArtManifest.PathOf(fish), 54, 54)) Blit(canvas, picture, 13, 13);
         if (bubble != null)
-            using (var sphere = SvgRendering.Render(ArtManifest.PathOf(bubble), 80, 80)) canvas.DrawBitmap(sphere, 0, 0);
+            using (var sphere = SvgRendering.Render(ArtManifest.PathOf(bubble), 80, 80)) Blit(canvas, sphere, 0, 0);
         return result;
     }
 
@@ -74,9 +74,15 @@ public static class ContactSheet
         using var grey = new SKBitmap(sheet.Width, sheet.Height);
         using (var canvas = new SKCanvas(grey))
         using (var paint = new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(GreyMatrix) })
-            canvas.DrawBitmap(sheet, 0, 0, paint);
+            Blit(canvas, sheet, 0, 0, paint);
         SvgRendering.SavePng(grey, stem + "-grey.png");
         return [stem + ".png", stem + "-grey.png"];
+    }
+
+    static void Blit(SKCanvas canvas, SKBitmap bitmap, float x, float y, SKPaint? paint = null)
+    {
+        using var image = SKImage.FromBitmap(bitmap);
+        canvas.DrawImage(image, x, y, new SKSamplingOptions(SKFilterMode.Linear), paint);
     }
 
     static readonly float[] GreyMatrix =
