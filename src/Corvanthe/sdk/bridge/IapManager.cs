@@ -55,64 +55,31 @@ public sealed class IapManager : Component, INativeMessageReceiver
     public void startNewOrderCallback(string? data)
     {
         LogArrival(nameof(startNewOrderCallback), SensitiveLog.Json(data, "orderSign"));
-        var message = Read(data);
-        var orderId = Member(message, "orderId");
-        var productId = Member(message, "productId");
-        Forward(nameof(QVXSDKManager.onPayResultCallback), new IapPayResult
-        {
-            code = orderId.Length == 0 || productId.Length == 0 ? -1 : 0,
-            orderId = orderId,
-            productId = productId,
-            errorMsg = "NewOrder 失败",
-            ext = "",
-            info = new IapPayResult.ProductInfo(),
-        });
+        Forward(nameof(QVXSDKManager.onPayResultCallback), NewOrderResult(data));
     }
 
     public void platSucceedCallback(string? data)
     {
         LogArrival(nameof(platSucceedCallback), SensitiveLog.Json(data, "json", "orderSign"));
-        var message = Read(data);
-        var orderId = Member(message, "orderId");
-        var inner = ReadText(Member(message, "json"));
-        var order = new IapPayResult.ProductInfo { createTime = Member(inner, "createTime"), orderNo = orderId };
-        Forward(nameof(QVXSDKManager.onPayResultCallback), new IapPayResult
-        {
-            code = 1,
-            orderId = orderId,
-            errorMsg = "支付成功",
-            productId = Member(inner, "productId"),
-            ext = SdkJson.Write(order),
-            info = new IapPayResult.ProductInfo(),
-        });
+        Forward(nameof(QVXSDKManager.onPayResultCallback), PaidResult(data));
     }
 
     public void payFailedCallback(string? data)
     {
         LogArrival(nameof(payFailedCallback), SensitiveLog.Json(data, "orderSign"));
-        Forward(nameof(QVXSDKManager.onPayResultCallback), new IapPayResult
-        {
-            code = -1,
-            orderId = Member(Read(data), "orderId"),
-            productId = "",
-            errorMsg = "支付失败",
-            ext = "",
-            info = new IapPayResult.ProductInfo(),
-        });
+        Forward(nameof(QVXSDKManager.onPayResultCallback), FailedResult(data));
     }
 
     public void getFailedOrdersByPlatCallback(string? data)
     {
         LogArrival(nameof(getFailedOrdersByPlatCallback), SensitiveLog.Json(data, "orderSign"));
-        var orders = ReadOrders(data, defaultFixOrder: "false", readAcknowledged: true);
-        Forward(nameof(QVXSDKManager.getFailedOrdersByPlatCallback), new FailedOrdersResult { FailedOrderList = orders });
+        Forward(nameof(QVXSDKManager.getFailedOrdersByPlatCallback), new FailedOrdersResult { FailedOrderList = ReadOrders(data, defaultFixOrder: "false", readAcknowledged: true) });
     }
 
     public void getFixOrdersByPlatCallback(string? data)
     {
         LogArrival(nameof(getFixOrdersByPlatCallback), SensitiveLog.Json(data, "orderSign"));
-        var orders = ReadOrders(data, defaultFixOrder: "true", readAcknowledged: false);
-        Forward(nameof(QVXSDKManager.getFixOrdersByPlatCallback), new FixOrdersResult { FixOrderList = orders });
+        Forward(nameof(QVXSDKManager.getFixOrdersByPlatCallback), new FixOrdersResult { FixOrderList = ReadOrders(data, defaultFixOrder: "true", readAcknowledged: false) });
     }
 
     /// <summary>Only logged: restored orders reach the manager through its own message.</summary>
@@ -125,8 +92,55 @@ public sealed class IapManager : Component, INativeMessageReceiver
         QVXSDKManager.Instance.OnNativeMessage(nameof(QVXSDKManager.getQryGivenGiftCallback), data);
     }
 
+    // ---------- the rewrites ----------
+
+    /// <summary>A new order: code 0 with both ids, -1 when either is missing.</summary>
+    internal static IapPayResult NewOrderResult(string? data)
+    {
+        var message = Read(data);
+        var orderId = Member(message, "orderId");
+        var productId = Member(message, "productId");
+        return new IapPayResult
+        {
+            code = orderId.Length == 0 || productId.Length == 0 ? -1 : 0,
+            orderId = orderId,
+            productId = productId,
+            errorMsg = "NewOrder 失败",
+            ext = "",
+            info = new IapPayResult.ProductInfo(),
+        };
+    }
+
+    /// <summary>A paid order; its "json" member holds the product and create time, which go into the details of <c>ext</c>.</summary>
+    internal static IapPayResult PaidResult(string? data)
+    {
+        var message = Read(data);
+        var orderId = Member(message, "orderId");
+        var inner = ReadText(Member(message, "json"));
+        var order = new IapPayResult.ProductInfo { createTime = Member(inner, "createTime"), orderNo = orderId };
+        return new IapPayResult
+        {
+            code = 1,
+            orderId = orderId,
+            errorMsg = "支付成功",
+            productId = Member(inner, "productId"),
+            ext = SdkJson.Write(order),
+            info = new IapPayResult.ProductInfo(),
+        };
+    }
+
+    internal static IapPayResult FailedResult(string? data) => new()
+    {
+        code = -1,
+        orderId = Member(Read(data), "orderId"),
+        productId = "",
+        errorMsg = "支付失败",
+        ext = "",
+        info = new IapPayResult.ProductInfo(),
+    };
+
     /// <summary>The orders of a JSON array, in order; null when the array is empty or missing.</summary>
-    static List<OrderInfo>? ReadOrders(string? data, string defaultFixOrder, bool readAcknowledged)
+    internal static List<OrderInfo>? ReadOrders(string? data, string defaultFixOrder, bool readAcknowledged)
     {
         var array = Read(data);
         if (array is not { ValueKind: JsonValueKind.Array } || array.Value.GetArrayLength() == 0) return null;
