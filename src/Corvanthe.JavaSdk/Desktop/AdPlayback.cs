@@ -35,6 +35,7 @@ internal sealed class AdPlayback : Component
     AdOutcome outcome;
     float seconds;
     Action<AdEnding>? ended;
+    Button closeButton = null!;
     Label countdown = null!;
     Label closeCaption = null!;
     Image progress = null!;
@@ -42,8 +43,6 @@ internal sealed class AdPlayback : Component
     int shownSeconds = -1;
     bool finished;
 
-    public AdKind Kind => kind;
-    public Button CloseButton { get; private set; } = null!;
 
     /// <summary>Builds the overlay and starts the countdown; <paramref name="ended"/> hears how it ended.</summary>
     public static AdPlayback Show(AdKind kind, string detail, AdOutcome outcome, float seconds, Action<AdEnding> ended)
@@ -74,7 +73,7 @@ internal sealed class AdPlayback : Component
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillOrigin = FillOrigin.Left;
         OverlayUi.Text(root, "Note", "Simulated advertisement: nothing is downloaded or paid.", new Vector2(0, -900), new Vector2(1000, 60), 34, OverlayUi.Muted);
-        (CloseButton, closeCaption) = OverlayUi.Button(root, "BtnClose", "Close", new Vector2(370, 1030), new Vector2(260, 110), CloseColor, OnCloseClicked);
+        (closeButton, closeCaption) = OverlayUi.Button(root, "BtnClose", "Close", new Vector2(370, 1030), new Vector2(260, 110), CloseColor, OnCloseClicked);
     }
 
     bool RanToEnd => elapsed >= seconds;
@@ -106,7 +105,7 @@ internal sealed class AdPlayback : Component
             ? string.Format(CultureInfo.InvariantCulture, rewarded ? "Reward in {0} s" : "Ad ends in {0} s", left)
             : rewarded ? "Reward earned" : "Ad finished";
         closeCaption.Text = rewarded || left == 0 ? "Close" : string.Format(CultureInfo.InvariantCulture, "Close in {0}", left);
-        CloseButton.Interactable = rewarded || left == 0;
+        closeButton.Interactable = rewarded || left == 0;
     }
 
     void OnCloseClicked()

@@ -23,9 +23,6 @@ internal sealed class AdPlayer(DesktopSdk sdk)
     public bool IsVideoReady => Settings.videoReady && !sdk.IsOverlayShowing;
     public bool IsInterstitialReady => Settings.interstitialReady && !sdk.IsOverlayShowing;
 
-    /// <summary>The close button of the advertisement on screen, for tests that press it.</summary>
-    public Button? CloseButton => IsShowing ? showing!.CloseButton : null;
-
     public void ShowVideo(int flag)
     {
         var outcome = Settings.videoOutcome;

@@ -76,9 +76,6 @@ public sealed class DesktopSdkControl
 
     public bool IsAdShowing => sdk.Ads.IsShowing;
 
-    /// <summary>The close button of the advertisement on screen; null when none shows.</summary>
-    public Corvanthe.Engine.Button? AdCloseButton => sdk.Ads.CloseButton;
-
     // ---------- store ----------
 
     public void SetStoreSupported(bool supported) => Settings.storeSupported = supported;
@@ -96,9 +93,6 @@ public sealed class DesktopSdkControl
     public IReadOnlyList<DesktopOrder> Orders => sdk.Store.Orders;
 
     public bool IsStoreSheetShowing => sdk.Store.IsSheetShowing;
-
-    /// <summary>The store sheet on screen, whose buttons a test can press; null when none shows.</summary>
-    internal StoreSheet? StoreSheet => sdk.Store.Sheet;
 
     // ---------- pages ----------
 

@@ -34,7 +34,6 @@ internal sealed class DesktopStore
 
     public bool IsSupported => Settings.storeSupported;
     public bool IsSheetShowing => sheet is { IsDestroyed: false };
-    public StoreSheet? Sheet => IsSheetShowing ? sheet : null;
     public IReadOnlyList<DesktopOrder> Orders => book.Orders;
 
     /// <summary>Makes the listed products' details available ("a:b:c").</summary>
@@ -62,7 +61,7 @@ internal sealed class DesktopStore
         });
     }
 
-    public void NewOrder(string? productId, string? ext)
+    public void NewOrder(string? productId)
     {
         if (!IsSupported)
         {

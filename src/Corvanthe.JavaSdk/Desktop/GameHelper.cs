@@ -66,8 +66,8 @@ public sealed class GameHelper
 
     public static bool isSupportZhichiQianStatic() => Sdk.Store.IsSupported;
 
-    public static void newOrderInfoByGameStatic(string? productID, string? ext) => Sdk.Store.NewOrder(productID, ext);
-    public static void newOrderInfoByStrongNetGameStatic(string? productID, string? businessInfo) => Sdk.Store.NewOrder(productID, businessInfo);
+    public static void newOrderInfoByGameStatic(string? productID, string? ext) => Sdk.Store.NewOrder(productID);
+    public static void newOrderInfoByStrongNetGameStatic(string? productID, string? businessInfo) => Sdk.Store.NewOrder(productID);
 
     public static bool hasUnFinishOrderStatic(string? productID) => false;
     public static void buySuccessCallBackFormUserStatic(string? orderId) => Sdk.Store.ConfirmDelivery(orderId);

@@ -20,10 +20,6 @@ internal sealed class StoreSheet : Component
     Action<StoreOutcome>? chosen;
     bool finished;
 
-    public Button PayButton { get; private set; } = null!;
-    public Button PayLaterButton { get; private set; } = null!;
-    public Button CancelButton { get; private set; } = null!;
-
     public static StoreSheet Show(StoreProduct product, string currency, Action<StoreOutcome> chosen)
     {
         var root = OverlayUi.CreateRoot("DesktopStoreSheet", Dimmer);
@@ -44,9 +40,9 @@ internal sealed class StoreSheet : Component
         OverlayUi.Text(sheet, "TxtTitle", product.title, new Vector2(0, 280), new Vector2(960, 90), 60, OverlayUi.Ink, bold: true);
         OverlayUi.Text(sheet, "TxtDescription", product.description, new Vector2(0, 190), new Vector2(960, 70), 38, OverlayUi.Muted);
         OverlayUi.Text(sheet, "TxtPrice", price, new Vector2(0, 75), new Vector2(960, 110), 80, OverlayUi.Ink, bold: true);
-        PayButton = OverlayUi.Button(sheet, "BtnPay", "Pay " + price, new Vector2(0, -90), new Vector2(900, 130), PayColor, () => Choose(StoreOutcome.Pay)).Button;
-        PayLaterButton = OverlayUi.Button(sheet, "BtnPayLater", "Pay later", new Vector2(-230, -250), new Vector2(440, 120), LaterColor, () => Choose(StoreOutcome.PayLater)).Button;
-        CancelButton = OverlayUi.Button(sheet, "BtnCancel", "Cancel", new Vector2(230, -250), new Vector2(440, 120), CancelColor, () => Choose(StoreOutcome.Cancel)).Button;
+        OverlayUi.Button(sheet, "BtnPay", "Pay " + price, new Vector2(0, -90), new Vector2(900, 130), PayColor, () => Choose(StoreOutcome.Pay));
+        OverlayUi.Button(sheet, "BtnPayLater", "Pay later", new Vector2(-230, -250), new Vector2(440, 120), LaterColor, () => Choose(StoreOutcome.PayLater));
+        OverlayUi.Button(sheet, "BtnCancel", "Cancel", new Vector2(230, -250), new Vector2(440, 120), CancelColor, () => Choose(StoreOutcome.Cancel));
         OverlayUi.Text(sheet, "TxtNote", "No real money is charged.", new Vector2(0, -400), new Vector2(960, 60), 32, OverlayUi.Muted);
     }
 

@@ -87,6 +87,7 @@ public sealed class PurchaseTests : SdkFixture
         Assert.Equal(["ShowLoading"], raised);
         Assert.Equal(call, Store[^1]);
         Assert.True(Manager.TestIsSucceed);
+        Assert.Equal("coins", Manager.CurrentProductId);
         Manager.RequestBuyProduct("", "", false, onlineType);
         Assert.Equal(["ShowLoading"], raised);
         Assert.Contains("IAP:内购ID为空", Logs.Messages(LogLevel.Info));

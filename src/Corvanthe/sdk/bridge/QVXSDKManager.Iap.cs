@@ -30,7 +30,6 @@ public sealed partial class QVXSDKManager
     public event Action<NonConsumableState>? Iap_ReshSubscriptionState;
 
     public bool IsInitialization { get; private set; }
-    public bool IsSupportPay => isSupportPay;
     /// <summary>The product of the latest purchase request.</summary>
     public string? CurrentProductId => currentProductId;
     /// <summary>The test flag of the latest purchase request; nothing else reads it.</summary>

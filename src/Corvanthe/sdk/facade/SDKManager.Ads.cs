@@ -30,7 +30,6 @@ public sealed partial class SDKManager
     /// <summary>An interstitial was requested from the SDK in this process.</summary>
     public bool HasShownInsert { get; private set; }
     public bool IsRewardAdShowing => isRewardAdShowing;
-    public bool IsNoAd => isNoAd;
     public int ShowInterAdCount => showInterAdCount;
 
     partial void SubscribeAdvertisementEvents(QVXSDKManager manager)
