@@ -22,13 +22,16 @@ public sealed class IAPButtonTests : SdkFixture
 
     static (IAPButton Store, Label Price) PlaceButton(string productId, bool withButton = true)
     {
+        // Inactive until its fields are set, as a view's copy is.
         var node = new Node("BtnBuy");
+        node.SetActive(false);
         if (withButton) node.AddComponent<Button>();
         var price = new Node("TxtPrice", node).AddComponent<Label>();
         var store = node.AddComponent<IAPButton>();
         store.m_ProductId = productId;
         store.m_PriceText = price;
         store.m_DefaultPrice = "$?";
+        node.SetActive(true);
         return (store, price);
     }
 
@@ -43,6 +46,18 @@ public sealed class IAPButtonTests : SdkFixture
         Assert.Equal(label, price.Text);
         Assert.Equal(label != "$?", store.Info != null);
         Assert.Contains(Logs.Messages(LogLevel.Info), m => m.StartsWith("GetProductInfo  m_ProductId : " + productId + "m_Info: "));
+    }
+
+    [Fact]
+    public void The_button_reports_each_time_it_is_shown_even_with_the_store_switched_off()
+    {
+        sdk.OnlineParams["iOSpay"] = "1";
+        MsgDispatcher.SendMessage("OnOnlineParamBack");
+        var (store, _) = PlaceButton("p1");
+        Host.RunFrame();
+        store.Node.SetActive(true);
+        Assert.Equal(["OnNewEvent:pay_show,{\"sku\":\"p1\",\"game_name\":\"Corvanthe\"}", "OnNewEvent:pay_show,{\"sku\":\"p1\",\"game_name\":\"Corvanthe\"}"],
+            sdk.CallsOf("OnNewEvent"));
     }
 
     [Fact]

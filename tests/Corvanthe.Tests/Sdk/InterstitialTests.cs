@@ -105,13 +105,15 @@ public sealed class InterstitialTests : SdkFixture
     public void The_game_audio_stops_while_an_interstitial_shows()
     {
         Configure("1_0_1_0_0");
-        var around = new RecordedAdAudioAndTips();
-        Facade.AdAudioAndTips = around;
+        using var around = new AdSurroundings(Stage);
         Stage.Routines.Start(null, Facade.Init());
+        Host.RunFrame();
         NativeMessenger.Send("QVXSDKManager", "onInterstitialShowCallback", "{\"code\":0}");
+        Host.RunFrame();
+        Assert.False(around.MusicPlays);
         NativeMessenger.Send("QVXSDKManager", "onInterstitialCloseCallback", "{\"code\":0}");
         Host.RunFrame();
-        Assert.Equal(["stop", "restart"], around.Calls);
+        Assert.True(around.MusicPlays);
         Assert.Equal("Revive", Facade.GetRewardAdStatic());
     }
 }

@@ -1,4 +1,7 @@
-using Corvanthe.Sdk;
+using System.Globalization;
+using Corvanthe.Core.Audio;
+using Corvanthe.Core.Framework;
+using Corvanthe.Engine;
 using QVXSDK;
 
 namespace Corvanthe.Tests.Sdk;
@@ -48,12 +51,30 @@ public sealed class RecordingSdk : ScriptedSdk
     public string[] CallsOf(string prefix) => Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
 }
 
-/// <summary>Writes down what the facade asks of the game around an advertisement.</summary>
-public sealed class RecordedAdAudioAndTips : IAdAudioAndTips
+/// <summary>
+/// The game around an advertisement: its looped music on a silent audio system, and the tips
+/// the player is shown (as "text:seconds").
+/// </summary>
+public sealed class AdSurroundings : IDisposable
 {
-    public List<string> Calls { get; } = [];
+    readonly AudioSystem audio;
 
-    public void StopAllAudio() => Calls.Add("stop");
-    public void RestartAudioAfterAd() => Calls.Add("restart");
-    public void ShowTip(string text, float seconds) => Calls.Add($"tip:{text}:{seconds}");
+    public AdSurroundings(Stage stage)
+    {
+        audio = AudioSystem.Open(stage, AudioOutput.Silent);
+        var clips = new MemoryClipSource();
+        clips.AddTone(AudioConst.BgMusic_01, 600f);
+        var manager = AudioManager.Instance!;
+        manager.ClipSource = clips;
+        manager.Init();
+        manager.PlayBgm(AudioConst.BgMusic_01, true);
+        EventManager.Instance.AddListener<string, float>(FrameworkEventId.ShowCommonTip,
+            (text, seconds) => Tips.Add(string.Create(CultureInfo.InvariantCulture, $"{text}:{seconds}")));
+    }
+
+    public List<string> Tips { get; } = [];
+
+    public bool MusicPlays => AudioManager.Instance!.MusicSource is { IsPlaying: true };
+
+    public void Dispose() => audio.Dispose();
 }

@@ -10,17 +10,25 @@ namespace Corvanthe.Tests.Sdk;
 /// <summary>The facade's rewarded videos against the desktop ad player.</summary>
 public sealed class RewardedAdTests : SdkFixture
 {
-    const string NotWatchedTip = "tip:视频未完整播放:2";
-    const string MissingTip = "tip:视频未拉取到，请稍后再试:2";
+    const string NotWatchedTip = "视频未完整播放:2";
+    const string MissingTip = "视频未拉取到，请稍后再试:2";
 
-    readonly RecordedAdAudioAndTips around = new();
+    readonly AdSurroundings around;
     readonly List<bool> heard = [];
 
     public RewardedAdTests()
     {
         Manager.InitSDK(ELangType.EN, "Corvanthe", null);
-        Facade.AdAudioAndTips = around;
+        around = new AdSurroundings(Stage);
         Desktop.Control.SetAdSeconds(1f);
+        Host.RunFrame();
+        Assert.True(around.MusicPlays);
+    }
+
+    public override void Dispose()
+    {
+        around.Dispose();
+        base.Dispose();
     }
 
     static SDKManager Facade => SDKManager.Instance!;
@@ -35,21 +43,23 @@ public sealed class RewardedAdTests : SdkFixture
 
     public static TheoryData<AdOutcome, bool, string[], string> Outcomes => new()
     {
-        { AdOutcome.Success, true, ["stop", "restart"], "onNewEvent:video_success" },
-        { AdOutcome.ClosedEarly, false, ["stop", "restart", NotWatchedTip], "" },
-        { AdOutcome.FailedToPlay, false, ["stop", "restart", NotWatchedTip], "" },
+        { AdOutcome.Success, true, [], "onNewEvent:video_success" },
+        { AdOutcome.ClosedEarly, false, [NotWatchedTip], "" },
+        { AdOutcome.FailedToPlay, false, [NotWatchedTip], "" },
     };
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void A_video_reaches_its_caller_once_with_the_audio_around_it(AdOutcome outcome, bool watched, string[] audioAndTips, string successEvent)
+    public void A_video_reaches_its_caller_once_with_the_music_stopped_around_it(AdOutcome outcome, bool watched, string[] tips, string successEvent)
     {
         Desktop.Control.SetVideoOutcome(outcome);
         Request();
         Assert.True(Facade.IsRewardAdShowing);
+        Assert.False(around.MusicPlays);
         Host.RunSeconds(1.5f);
         Assert.Equal([watched], heard);
-        Assert.Equal(audioAndTips, around.Calls);
+        Assert.True(around.MusicPlays);
+        Assert.Equal(tips, around.Tips);
         Assert.False(Facade.IsRewardAdShowing);
         string[] expected = ["trackVideoStatic:3", "onNewEvent:video_click", "onNewEvent:video_play"];
         Assert.Equal(successEvent.Length == 0 ? expected : [.. expected, successEvent], Analytics());
@@ -61,7 +71,8 @@ public sealed class RewardedAdTests : SdkFixture
         Desktop.Control.SetVideoReady(false);
         Request();
         Assert.Equal([false], heard);
-        Assert.Equal(["stop", MissingTip, "restart"], around.Calls);
+        Assert.Equal([MissingTip], around.Tips);
+        Assert.True(around.MusicPlays);
         Assert.False(Facade.IsRewardAdShowing);
         Assert.Equal(["trackVideoStatic:3", "onNewEvent:video_click"], Analytics());
     }
@@ -74,11 +85,12 @@ public sealed class RewardedAdTests : SdkFixture
         Host.RunSeconds(SDKManager.RewardAdTimeoutSeconds - 1f);
         Assert.Empty(heard);
         Assert.True(Facade.IsRewardAdShowing);
-        Assert.Equal(["stop"], around.Calls);
+        Assert.False(around.MusicPlays);
 
         Host.RunSeconds(1.5f);
         Assert.Equal([false], heard);
-        Assert.Equal(["stop", "restart", NotWatchedTip], around.Calls);
+        Assert.True(around.MusicPlays);
+        Assert.Equal([NotWatchedTip], around.Tips);
         Assert.False(Facade.IsRewardAdShowing);
 
         // A late answer pays nobody.
@@ -96,7 +108,7 @@ public sealed class RewardedAdTests : SdkFixture
         NativeMessenger.Send("QVXSDKManager", "onVideoRewardedCallback", "{\"code\":0}");
         Host.RunFrame();
         Assert.Equal([true], heard);
-        Assert.Equal(["stop", "restart"], around.Calls);
+        Assert.Empty(around.Tips);
         Assert.Single(Analytics(), a => a == "onNewEvent:video_success");
     }
 
@@ -121,11 +133,11 @@ public sealed class RewardedAdTests : SdkFixture
         Request();
         Host.RunSeconds(1f);
         Assert.Equal([false], heard);
-        around.Calls.Clear();
 
         Request();
         Assert.Equal([false, false], heard);
-        Assert.Equal(["stop", "restart", NotWatchedTip], around.Calls);
+        Assert.Equal([NotWatchedTip, NotWatchedTip], around.Tips);
+        Assert.True(around.MusicPlays);
         Assert.False(Facade.IsRewardAdShowing);
         Host.RunSeconds(4f);
         Desktop.Control.SetVideoOutcome(AdOutcome.Success);
@@ -165,7 +177,7 @@ public sealed class RewardedAdTests : SdkFixture
     {
         Facade.ShowRewardAd(heard.Add);
         Assert.Equal([true], heard);
-        Assert.Equal(["stop", "restart"], around.Calls);
+        Assert.True(around.MusicPlays);
         Assert.Empty(Analytics());
     }
 }

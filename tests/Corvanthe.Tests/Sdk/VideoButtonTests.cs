@@ -27,6 +27,9 @@ public sealed class VideoButtonTests : SdkFixture
 
     string[] Tracks => sdk.CallsOf("TrackVideoStatic");
 
+    /// <summary>The names of the analytics events sent.</summary>
+    string[] Events => sdk.CallsOf("OnNewEvent").Select(c => c["OnNewEvent:".Length..c.IndexOf(',')]).ToArray();
+
     static void Status(int status) => MsgDispatcher.SendMessage(GlobalEventType.VideoButtonStatus, [status]);
 
     [Fact]
@@ -40,6 +43,8 @@ public sealed class VideoButtonTests : SdkFixture
         Host.RunSeconds(1f);
         Assert.Equal(["TrackVideoStatic:1", "TrackVideoStatic:2"], Tracks);
         Assert.Equal(BtnReportState.Ready, button.btnReportState);
+        Assert.Equal(["video_show"], Events);
+        Assert.Contains("\"video_name\":\"LuckySpin\"", sdk.CallsOf("OnNewEvent")[0]);
     }
 
     [Fact]
@@ -101,12 +106,13 @@ public sealed class VideoButtonTests : SdkFixture
         Assert.Equal(["TrackVideoStatic:3"], Tracks);
         Assert.Equal(["ShowToast:" + SdkLang.I.Get("sdk_noadstips")], sdk.CallsOf("ShowToast"));
         Assert.Empty(sdk.CallsOf("ShowVideoStatic"));
+        Assert.Equal(["video_noAds", "video_click"], Events);
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void The_outcome_of_the_video_reaches_the_listeners(int code, bool earned)
+    [InlineData(0, true, "video_success")]
+    [InlineData(1, false, "video_fail")]
+    public void The_outcome_of_the_video_reaches_the_listeners(int code, bool earned, string outcomeEvent)
     {
         var button = Place();
         Host.RunFrame();
@@ -115,6 +121,7 @@ public sealed class VideoButtonTests : SdkFixture
         NativeMessenger.Send("QVXSDKManager", "onVideoRewardedCallback", "{\"code\":" + code + "}");
         Host.RunFrame();
         Assert.Equal([earned], outcomes);
+        Assert.Equal(["video_show", "video_click", "video_play", outcomeEvent], Events);
     }
 
     [Fact]

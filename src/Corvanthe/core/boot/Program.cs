@@ -30,10 +30,14 @@ public static class GameLauncher
         if (options.DataDir != null) UserPaths.Override(Path.GetFullPath(options.DataDir));
         using var fileLog = new RollingFileLogSink(Path.Combine(UserPaths.LogFolder, "corvanthe.log"));
         Log.AddSink(fileLog);
+        var previousStore = Preferences.Store;
+        using var preferences = new SqlitePreferenceStore();
+        Preferences.Store = preferences;
         try
         {
             var stage = new Stage("Boot");
             Log.Info($"Corvanthe starting ({(options.Headless ? "headless" : "window")}), data in {UserPaths.DataFolder}");
+            using var audio = AudioSystem.Open(stage, options.Headless ? AudioOutput.Silent : AudioOutput.Device);
             if (options.Headless) RunHeadless(stage, options);
             else RunWindow(stage, options);
             Log.Info("Corvanthe stopped");
@@ -46,6 +50,7 @@ public static class GameLauncher
         }
         finally
         {
+            Preferences.Store = previousStore;
             Log.RemoveSink(fileLog);
         }
     }

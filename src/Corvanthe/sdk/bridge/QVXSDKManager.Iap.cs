@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Corvanthe.Engine;
+using QVXSDK.Report;
 
 namespace QVXSDK;
 
@@ -136,8 +137,14 @@ public sealed partial class QVXSDKManager
         else sdkInterface.NewOrderInfoByGameStatic(productID, ext);
     }
 
-    /// <summary>Reports that a store button for the product became visible.</summary>
-    public void ReportPayShow(string? productId) => SdkAnalytics.PayShow(productId);
+    /// <summary>Reports that a store button for the product became visible: the event "pay_show".</summary>
+    public void ReportPayShow(string? productId)
+    {
+        var reporter = ReportManager.I;
+        var report = reporter.GetNewReportJsonData<pay_show>(true, true);
+        report.sku = productId;
+        reporter.OnNewEvent(report);
+    }
 
     partial void ReceivePayResult(IapPayResult result)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
+using QVXSDK.Report;
 
 namespace QVXSDK;
 
@@ -121,8 +122,10 @@ public sealed class VideoButton : Component
     /// <summary>Reports that the button is shown: unavailable, with a video, or without one.</summary>
     public void VideoBtnShow(bool available)
     {
-        if (!available) Report(VideoButtonEvent.Unable);
-        else Report(IsVideoReady ? VideoButtonEvent.Show : VideoButtonEvent.NoAds);
+        var reporter = ReportManager.I;
+        if (!available) reporter.NewReportVideoUnable(m_Video_name);
+        else if (IsVideoReady) reporter.NewReportVideoShow(m_Video_name, m_Video_param1, m_Video_param2);
+        else reporter.NewReportVideoNoAds(m_Video_name);
     }
 
     public IEnumerator<object?> DelayReport(int seconds)
@@ -134,20 +137,20 @@ public sealed class VideoButton : Component
 
     public void CreateVideoReport()
     {
-        SdkAnalytics.TrackVideo(1);
+        ReportManager.I.TrackVideo(1);
         reportState = BtnReportState.Create;
     }
 
     public void VideoIsReadyReport()
     {
-        SdkAnalytics.TrackVideo(2);
+        ReportManager.I.TrackVideo(2);
         reportState = BtnReportState.Ready;
     }
 
     public void VideoClickReport()
     {
-        SdkAnalytics.TrackVideo(3);
-        Report(VideoButtonEvent.Click);
+        ReportManager.I.TrackVideo(3);
+        ReportManager.I.NewReportVideoClick(m_Video_name, m_Video_param1, m_Video_param2);
     }
 
     public void PlayVideo() => OnClcikVideoBtn();
@@ -172,7 +175,7 @@ public sealed class VideoButton : Component
         }
         m_isPlayVideo = true;
         m_PlayVideoTimer = now + PLAYVIDEOCD;
-        Report(VideoButtonEvent.Play);
+        ReportManager.I.NewReportVideoPlay(m_Video_name, m_Video_param1, m_Video_param2);
         QVXSDKManager.I.ShowVide(m_flag, VideoCallBack);
     }
 
@@ -190,7 +193,8 @@ public sealed class VideoButton : Component
             reportState = BtnReportState.None;
             if (!isDestroy && Node.ActiveInHierarchy) StartRoutine(DelayReport(1));
         }
-        Report(outcome ? VideoButtonEvent.Success : VideoButtonEvent.Fail);
+        if (outcome) ReportManager.I.NewReportVideoSuccess(m_Video_name, m_Video_param1, m_Video_param2);
+        else ReportManager.I.NewReportVideoFail(m_Video_name, m_Video_param1, m_Video_param2);
         m_videoPlayCallBack?.Invoke(outcome);
     }
 
@@ -217,6 +221,4 @@ public sealed class VideoButton : Component
                 break;
         }
     }
-
-    void Report(VideoButtonEvent kind) => SdkAnalytics.VideoButton(kind, m_Video_name, m_Video_param1, m_Video_param2);
 }

@@ -1,8 +1,11 @@
 using System.Globalization;
+using Corvanthe.Core.Audio;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.Localization;
+using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using QVXSDK;
+using QVXSDK.Report;
 
 namespace Corvanthe.Sdk;
 
@@ -25,8 +28,6 @@ public sealed partial class SDKManager
     internal int reportTableLevel;
     RewardedRequest? pendingReward;
 
-    public IAdAudioAndTips AdAudioAndTips { get; set; } = new LoggedAdAudioAndTips();
-
     /// <summary>An interstitial was requested from the SDK in this process.</summary>
     public bool HasShownInsert { get; private set; }
     public bool IsRewardAdShowing => isRewardAdShowing;
@@ -43,9 +44,9 @@ public sealed partial class SDKManager
     /// <summary>The placement of an advertisement the SDK wants compensated.</summary>
     public string? GetRewardAdStatic() => Sdk.getRewardAdStatic();
 
-    public void OnInterstitialShow(int code) => AdAudioAndTips.StopAllAudio();
+    public void OnInterstitialShow(int code) => StopAllAudio();
 
-    public void OnInterstitialClose() => AdAudioAndTips.RestartAudioAfterAd();
+    public void OnInterstitialClose() => RestartAudioAfterAd();
 
     // ---------- rewarded videos ----------
 
@@ -59,12 +60,12 @@ public sealed partial class SDKManager
         ReportVideoClick(videoName);
         if (isRewardAdShowing) return;
         isRewardAdShowing = true;
-        AdAudioAndTips.StopAllAudio();
+        StopAllAudio();
         var manager = QVXSDKManager.I;
         if (!manager.IsVideoReady())
         {
             ShowTip(VideoMissingTip);
-            AdAudioAndTips.RestartAudioAfterAd();
+            RestartAudioAfterAd();
             isRewardAdShowing = false;
             callback?.Invoke(false);
             return;
@@ -80,8 +81,8 @@ public sealed partial class SDKManager
     public void ShowRewardAd(Action<bool>? callback)
     {
         if (isRewardAdShowing) return;
-        AdAudioAndTips.StopAllAudio();
-        AdAudioAndTips.RestartAudioAfterAd();
+        StopAllAudio();
+        RestartAudioAfterAd();
         callback?.Invoke(true);
     }
 
@@ -94,7 +95,7 @@ public sealed partial class SDKManager
         }
         pendingReward = null;
         StopRoutine(request.TimeOut);
-        AdAudioAndTips.RestartAudioAfterAd();
+        RestartAudioAfterAd();
         // Released before the caller hears, so a caller may ask again from its callback.
         isRewardAdShowing = false;
         request.Callback?.Invoke(watched);
@@ -111,11 +112,15 @@ public sealed partial class SDKManager
         OnRewardAdResult(request, false);
     }
 
-    void ShowTip(string key) => AdAudioAndTips.ShowTip(LocalizationUtil.GetText(key), TipSeconds);
+    static void StopAllAudio() => AudioManager.Instance?.StopAllAudio();
+
+    static void RestartAudioAfterAd() => AudioManager.Instance?.RestartAudioAfterAd();
+
+    static void ShowTip(string key) => UIUtil.ShowTip(LocalizationUtil.GetText(key), TipSeconds);
 
     void ReportVideoClick(string? videoName)
     {
-        SdkAnalytics.TrackVideo(3);
+        ReportManager.I.TrackVideo(3);
         ReportVideoEvent("video_click", videoName);
     }
 
@@ -125,7 +130,7 @@ public sealed partial class SDKManager
         var manager = QVXSDKManager.I;
         var properties = new VideoEventProperties
         {
-            mode_level = SdkAnalytics.ModeLevel,
+            mode_level = ReportManager.mode_Level,
             mode_name = manager.ModeName,
             video_name = videoName,
             game_name = manager.GameName,

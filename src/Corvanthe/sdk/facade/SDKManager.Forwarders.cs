@@ -1,5 +1,6 @@
 using Corvanthe.Engine;
 using QVXSDK;
+using QVXSDK.Report;
 
 namespace Corvanthe.Sdk;
 
@@ -93,7 +94,7 @@ public sealed partial class SDKManager
     public bool IsRequestLocationInEeaOrUnknownStatic() => Sdk.IsRequestLocationInEeaOrUnknownStatic();
 
     /// <summary>Switches the analytics play mode; the game passes "Main".</summary>
-    public void StartGameModel(string? modeName) => SdkAnalytics.StartGameModel(modeName);
+    public void StartGameModel(string? modeName) => ReportManager.I.StartGameModel(modeName);
 
     /// <summary>The settings screen's restore of earlier purchases.</summary>
     public void RequestRestoreBuy() => QVXSDKManager.I.RequestRestoreBuy();

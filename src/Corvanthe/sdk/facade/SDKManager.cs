@@ -168,13 +168,8 @@ public sealed partial class SDKManager : MonoSingleton<SDKManager>
     {
         serverZoneTime.Refresh(Realtime);
         serverTime.Refresh(Realtime);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "ServerTime Now:{0} UtcNow:{1}",
-            ClockOf(GetServerTimeByServerTimeZoneStatic(), DateTime.Now), ClockOf(GetServerTimeStatic(), DateTime.UtcNow)));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "ServerTime Now:{0} UtcNow:{1}", TimeUtil.Now(), TimeUtil.UtcNow()));
     }
-
-    /// <summary>The server's clock when there is one and the build is no debug build, else the device's.</summary>
-    static DateTime ClockOf(long serverMs, DateTime device) =>
-        serverMs != 0 && ProjectConfig.Instance is { isDebug: false } ? new DateTime(1970, 1, 1).AddMilliseconds(serverMs) : device;
 
     public void VibrateStatic(VibrateType level) => Sdk.VibrateStatic(0, (int)level);
 

@@ -1,0 +1,74 @@
+using System.Text;
+
+namespace Corvanthe.Engine;
+
+/// <summary>Fills a freshly created scene from the bytes of a scene asset.</summary>
+public delegate void SceneBuilder(Scene scene, byte[] data, AssetEntry entry);
+
+/// <summary>
+/// Which object each asset type of a manifest becomes. The engine knows text; the modules that
+/// own sprites, sounds, templates and scenes register their readers at start-up. A type name
+/// names either an asset reader or a scene builder.
+/// </summary>
+public static class AssetTypes
+{
+    public const string Text = "Text";
+
+    static readonly Dictionary<string, AssetReader> readers = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, SceneBuilder> sceneBuilders = new(StringComparer.Ordinal);
+    static readonly Lock gate = new();
+
+    static AssetTypes() => Register(Text, static (bytes, entry) => new TextAsset(entry.Name, bytes));
+
+    /// <summary>Registers (or replaces) the reader that turns the bytes of assets of this type into objects.</summary>
+    public static void Register<T>(string typeName, Func<byte[], AssetEntry, T> read) where T : class
+    {
+        ArgumentException.ThrowIfNullOrEmpty(typeName);
+        ArgumentNullException.ThrowIfNull(read);
+        lock (gate)
+        {
+            sceneBuilders.Remove(typeName);
+            readers[typeName] = new AssetReader(typeof(T), read);
+        }
+    }
+
+    /// <summary>Registers (or replaces) the builder of scenes stored as assets of this type.</summary>
+    public static void RegisterScene(string typeName, SceneBuilder build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(typeName);
+        ArgumentNullException.ThrowIfNull(build);
+        lock (gate)
+        {
+            readers.Remove(typeName);
+            sceneBuilders[typeName] = build;
+        }
+    }
+
+    internal static AssetReader? FindReader(string typeName)
+    {
+        lock (gate) return readers.GetValueOrDefault(typeName);
+    }
+
+    internal static SceneBuilder? FindSceneBuilder(string typeName)
+    {
+        lock (gate) return sceneBuilders.GetValueOrDefault(typeName);
+    }
+}
+
+internal sealed record AssetReader(Type AssetType, Func<byte[], AssetEntry, object> Read);
+
+/// <summary>A text file of a package: tables, level files and the like.</summary>
+public sealed class TextAsset(string name, byte[] bytes)
+{
+    string? text;
+
+    public string Name { get; } = name;
+    public byte[] Bytes { get; } = bytes;
+
+    /// <summary>The bytes as UTF-8, without a byte-order mark.</summary>
+    public string Text => text ??= Encoding.UTF8.GetString(Bytes.AsSpan(Bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0));
+
+    static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    public override string ToString() => Name;
+}
