@@ -5,7 +5,8 @@ namespace Corvanthe.Core.Boot;
 /// <summary>
 /// The texts of the loading steps shown on the boot loading screen, in the thirteen languages
 /// (indexed by the language value: 0 Chinese, 1 English, ... 12 Thai). Chinese answers for 0
-/// and for any value outside 1 to 12.
+/// and for any value outside 1 to 12. The screen's failure message and retry button are here
+/// too: a failed start-up may have no text table to read them from.
 /// </summary>
 public static class LoadingTips
 {
@@ -21,6 +22,8 @@ public static class LoadingTips
     public static string NothingToUpdate => Pick(NothingToUpdateTexts);
     public static string ClearingCache => Pick(ClearingCacheTexts);
     public static string EnteringGame => Pick(EnteringGameTexts);
+    public static string StartFailed => Pick(StartFailedTexts);
+    public static string Retry => Pick(RetryTexts);
 
     static readonly string[] InitializingPackageTexts =
     [
@@ -173,6 +176,40 @@ public static class LoadingTips
         "Spiel betreten",
         "Memasuki permainan",
         "กำลังเข้าสู่เกม",
+    ];
+
+    static readonly string[] StartFailedTexts =
+    [
+        "加载失败，请重试",
+        "Loading failed. Please try again.",
+        "読み込みに失敗しました。もう一度お試しください。",
+        "불러오기에 실패했습니다. 다시 시도해 주세요.",
+        "載入失敗，請重試",
+        "Échec du chargement. Veuillez réessayer.",
+        "Не удалось загрузить. Попробуйте ещё раз.",
+        "Error al cargar. Inténtalo de nuevo.",
+        "Falha ao carregar. Tente novamente.",
+        "Gagal memuat. Silakan coba lagi.",
+        "Laden fehlgeschlagen. Bitte erneut versuchen.",
+        "Gagal memuatkan. Sila cuba lagi.",
+        "โหลดไม่สำเร็จ โปรดลองอีกครั้ง",
+    ];
+
+    static readonly string[] RetryTexts =
+    [
+        "重试",
+        "Retry",
+        "再試行",
+        "다시 시도",
+        "重試",
+        "Réessayer",
+        "Повторить",
+        "Reintentar",
+        "Tentar novamente",
+        "Coba lagi",
+        "Erneut versuchen",
+        "Cuba lagi",
+        "ลองอีกครั้ง",
     ];
 
     static string Pick(string[] texts)

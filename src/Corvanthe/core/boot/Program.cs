@@ -22,7 +22,7 @@ public static class Program
     }
 }
 
-/// <summary>Sets up logging and the stage, then hands the stage to the chosen host.</summary>
+/// <summary>Sets up logging and the stage, builds the first scene (which starts the game), then hands the stage to the chosen host.</summary>
 public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
@@ -38,6 +38,7 @@ public static class GameLauncher
             var stage = new Stage("Boot");
             Log.Info($"Corvanthe starting ({(options.Headless ? "headless" : "window")}), data in {UserPaths.DataFolder}");
             using var audio = AudioSystem.Open(stage, options.Headless ? AudioOutput.Silent : AudioOutput.Device);
+            StartGame(stage);
             if (options.Headless) RunHeadless(stage, options);
             else RunWindow(stage, options);
             Log.Info("Corvanthe stopped");
@@ -53,6 +54,13 @@ public static class GameLauncher
             Preferences.Store = previousStore;
             Log.RemoveSink(fileLog);
         }
+    }
+
+    /// <summary>Builds the first scene on the stage; its boot object then starts the game on the following frames.</summary>
+    public static Node? StartGame(Stage stage)
+    {
+        BootFonts.UseSystemFonts();
+        return FirstScene.Build(stage);
     }
 
     static void RunHeadless(Stage stage, LaunchOptions options)

@@ -15,6 +15,7 @@ public static class BuiltInResources
         ["QVXSDKAPPGlobalConfig"] = "sdk/QVXSDKAPPGlobalConfig.json",
         ["SdkLanguageConfig"] = "sdk/SdkLanguageConfig.json",
         ["qvx_package_info"] = "sdk/qvx_package_info.txt",
+        ["BootScene"] = "scenes/Boot.json",
     };
 
     static Func<string, string?>? replacement;

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Corvanthe.Core.Framework;
+using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
+using Corvanthe.Level.Controller;
+
+namespace Corvanthe.Core.Boot;
+
+/// <summary>
+/// The one component of the first scene that brings the game up. It holds the cameras and the
+/// two UI canvases, owns the boot loading screen until the first real screen is ready, and runs
+/// the start-up routine (<see cref="BootStartRoutine"/>) once. Afterwards it offers the in-level
+/// flag, <see cref="ReInitGame"/> and <see cref="DestroyBootLoading"/>.
+/// </summary>
+public sealed partial class Boot : MonoSingleton<Boot>
+{
+    public const int DesignWidth = 1080;
+    public const int DesignHeight = 2280;
+    public const float DesignAspect = DesignWidth / (float)DesignHeight;
+    public const int FrameRate = 60;
+    public const int TweenCapacity = 2000;
+    public const int TweenSequenceCapacity = 50;
+
+    // Set by the first scene; nothing in code assigns them.
+    public Camera? _mainCamera;
+    public Camera? _uiCamera;
+    public Canvas? _canvasRoot;
+    public Canvas? _canvasRootOverlay;
+    public UIPanelLoading? _uiPanelLoading;
+
+    public Camera? MainCamera => _mainCamera;
+    public Camera? UICamera => _uiCamera;
+    public Canvas? CanvasRoot => _canvasRoot;
+    public Canvas? CanvasRootOverlay => _canvasRootOverlay;
+
+    /// <summary>True while a level is played: set by the level when it starts, cleared when it has left for home.</summary>
+    public bool IsInLevel { get; set; }
+
+    /// <summary>The start-up routine, until it has ended.</summary>
+    public Routine? StartupRoutine { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // A second Boot was refused by the singleton base; it runs nothing of its own.
+        if (!IsInitialized) return;
+        Stage.Application.TargetFrameRate = FrameRate;
+        Stage.Application.RunInBackground = true;
+        Tweens.Reserve(TweenCapacity, TweenSequenceCapacity);
+        StartupRoutine = StartRoutine(BootStartRoutine());
+    }
+
+    /// <summary>Reloads the current screen after the cloud save replaced the local data.</summary>
+    public void ReInitGame()
+    {
+        var controllers = ControllerManager.Instance;
+        if (IsInLevel) controllers?.GetController<LevelController>()?.QuitToHome();
+        else controllers?.GetController<HomeController>()?.ReloadHome();
+    }
+
+    /// <summary>Removes the boot loading screen; later calls do nothing.</summary>
+    public void DestroyBootLoading()
+    {
+        if (_uiPanelLoading == null || _uiPanelLoading.IsDestroyed || _uiPanelLoading.Node.IsDestroyed) return;
+        _uiPanelLoading.Node.Destroy();
+    }
+
+    /// <summary>
+    /// The hosts letterbox the design canvas into the window, so the screen the world camera
+    /// fills always has the design's aspect.
+    /// </summary>
+    void FitCamera() => FitCamera(DesignWidth, DesignHeight);
+
+    /// <summary>Keeps the design width visible on a screen narrower than the design; a wider screen keeps the scene's camera.</summary>
+    internal void FitCamera(int screenWidth, int screenHeight)
+    {
+        float screenAspect = screenWidth / (float)screenHeight;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "screenAspect:{0},designAspect:{1}", screenAspect, DesignAspect));
+        if (screenAspect > DesignAspect || _mainCamera == null) return;
+        _mainCamera.OrthographicSize = _mainCamera.OrthographicSize * DesignAspect / screenAspect;
+    }
+}

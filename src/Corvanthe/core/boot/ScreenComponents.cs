@@ -1,0 +1,44 @@
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.Localization;
+using Corvanthe.Core.UI;
+using Corvanthe.Data.Views;
+using Corvanthe.Engine.Templates;
+using Corvanthe.Home.Screens;
+using QVXSDK;
+
+namespace Corvanthe.Core.Boot;
+
+/// <summary>
+/// The components of the first scene, the panels and their widgets that scene and view files
+/// may create, one line each (the list <see cref="GameComponents"/> gathers from this area).
+/// </summary>
+public static class ScreenComponents
+{
+    public static void RegisterAll(ComponentRegistry registry)
+    {
+        registry.Register<Boot>();
+        registry.Register<UIPanelLoading>();
+        registry.Register<PackageImage>();
+        registry.Register<QVXSDKSetUp>();
+
+        registry.Register<LocalizationText>();
+        registry.Register<LocalizationFont>();
+        registry.Register<LocalizationImage>();
+
+        registry.Register<UIHandle>();
+        registry.Register<UIHandleCustom>();
+        registry.Register<ButtonScaleAnimation>();
+        registry.Register<SimpleHorizontalLayout>();
+        registry.Register<UIGrayEffect>();
+        registry.Register<TrailClear>();
+        registry.Register<IAPButton>();
+        registry.Register<IAPButtonExt>();
+        registry.Register<VideoButton>();
+
+        registry.Register<UIPanelTip>();
+        registry.Register<UIPanelHandle>();
+        registry.Register<UIPanelReward>();
+        registry.Register<UIPanelAdCompensation>();
+        registry.Register<UIPanelHomePlain>();
+    }
+}

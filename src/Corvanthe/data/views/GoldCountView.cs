@@ -1,0 +1,56 @@
+using Corvanthe.Core.Config;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
+using Corvanthe.Data.Models;
+using Corvanthe.Engine;
+
+namespace Corvanthe.Data.Views;
+
+/// <summary>
+/// The coin counter over a node of a panel's view, shown only in the overseas build. With the add
+/// button a tap on it opens the shop. It follows the item counts until the panel releases it.
+/// </summary>
+public sealed class GoldCountView
+{
+    readonly RectTransform root;
+    Label? countText;
+    Node? addSign;
+
+    /// <summary>Opens the shop from a coin counter; the home screens set it (the bottom bar's shop tab, or the shop pop-up).</summary>
+    public static Action? ShopOpener { get; set; }
+
+    static GoldCountView() => SingletonReset.Register(() => ShopOpener = null);
+
+    public GoldCountView(RectTransform root, bool withAddButton)
+    {
+        this.root = root;
+        FindComponents();
+        NodeUtil.SetActiveSafe(root, ProjectConfig.Instance?.ProjectType == EProjectType.Overseas);
+        if (withAddButton) UIUtil.AddClick(root.Node.GetOrAddComponent<Button>(), OpenShop, true, "", withScale: false);
+        NodeUtil.SetActiveSafe(addSign, withAddButton);
+        Refresh();
+        EventManager.Instance.AddListener(GameEventId.UpdateItemNum, Refresh);
+    }
+
+    internal Label? CountText => countText;
+
+    void FindComponents()
+    {
+        countText = root.Node.Find<Label>("TxtCount");
+        addSign = root.Node.Find("ImgIcon/ImgAdd");
+    }
+
+    public void Refresh()
+    {
+        if (countText is not { IsDestroyed: false } label) return;
+        label.Text = $"{ClientDataManager.Instance?.GetData<ItemDataModel>()?.GetCount(ItemConfigTable.Coin) ?? 0}";
+    }
+
+    public void Release() => EventManager.Instance.RemoveListener(GameEventId.UpdateItemNum, Refresh);
+
+    static void OpenShop()
+    {
+        if (ShopOpener != null) ShopOpener();
+        else Log.Warning("GoldCountView: there is no shop to open yet");
+    }
+}

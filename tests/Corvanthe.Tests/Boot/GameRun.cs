@@ -1,0 +1,66 @@
+using System.Numerics;
+using Corvanthe.Core.Boot;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.Resources;
+using Corvanthe.Core.UI;
+using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
+using Corvanthe.Home.Screens;
+using Corvanthe.JavaSdk.Desktop;
+
+namespace Corvanthe.Tests.Boot;
+
+/// <summary>
+/// The whole game on a headless host as the launcher starts it: the desktop SDK over a data
+/// folder, the given preference store, a silent audio output, the test package, and the first
+/// scene, whose boot object then runs start-up.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    readonly AudioSystem audio;
+
+    public GameRun(Stage stage, HeadlessHost host, string dataFolder, IPreferenceStore store, string? packageFolder = null)
+    {
+        Stage = stage;
+        Host = host;
+        DesktopSdk.Open(dataFolder, new DesktopSdkSettings());
+        Preferences.Store = store;
+        audio = AudioSystem.Open(stage, AudioOutput.Silent);
+        GamePackage.Use(packageFolder);
+        EventManager.Instance.AddListener<string, float>(FrameworkEventId.UpdateLoading, (text, progress) => Progress.Add((text, progress, null)));
+        EventManager.Instance.AddListener<string, float, float>(FrameworkEventId.UpdateLoading, (text, progress, seconds) => Progress.Add((text, progress, seconds)));
+        FirstSceneRoot = GameLauncher.StartGame(stage);
+    }
+
+    public Stage Stage { get; }
+    public HeadlessHost Host { get; }
+    public Node? FirstSceneRoot { get; }
+
+    /// <summary>Every loading message in the order sent: text, progress and, for the three-argument form, the duration.</summary>
+    public List<(string Text, float Progress, float? Seconds)> Progress { get; } = [];
+
+    public Core.Boot.Boot Boot => Core.Boot.Boot.Instance!;
+    public UIPanelLoading? LoadingScreen => Boot._uiPanelLoading is { IsDestroyed: false } screen ? screen : null;
+    public HomeController? Home => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<HomeController>() : null;
+    public bool IsOnHomeScreen => Home is { IsHomeReady: true } && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null;
+
+    /// <summary>Runs frames until the first screen is up and the loading screen has gone.</summary>
+    public bool RunToFirstScreen(int maxFrames = 1200) =>
+        Host.RunUntil(() => IsOnHomeScreen && LoadingScreen == null, maxFrames);
+
+    /// <summary>Where a node of an overlay canvas is on the screen (design pixels, y down).</summary>
+    public static Vector2 OverlayScreenPoint(Node node)
+    {
+        var world = node.Position;
+        return new Vector2(world.X + DesignViewport.DesignWidth / 2f, DesignViewport.DesignHeight / 2f - world.Y);
+    }
+
+    /// <summary>Ends the run as closing the window would, so the next run starts from a fresh process state.</summary>
+    public void Dispose()
+    {
+        Host.Shutdown();
+        audio.Dispose();
+        DesktopSdk.Close();
+        BundleKey.Override(null);
+    }
+}
