@@ -110,6 +110,8 @@ public sealed class KindCosts
         return price;
     }
 
+    // The per-source prices below read the board and census of the last ComputeKindCosts.
+
     /// <summary>The obstructed sources of a fish, in the order that wins a tie of prices.</summary>
     enum ObstructedSource { Frozen, Locked, Unknown, More, Bound, Caged }
 
@@ -127,7 +129,7 @@ public sealed class KindCosts
     /// Thaw steps still needed by the cheapest frozen bubble holding the kind, less what the
     /// tanks' wanted fish in its open neighbours will thaw anyway.
     /// </summary>
-    public int FrozenFishCost(EFishType kind)
+    internal int FrozenFishCost(EFishType kind)
     {
         int best = FrozenCeiling;
         var frozen = census.FrozenBubbles;
@@ -156,7 +158,7 @@ public sealed class KindCosts
     }
 
     /// <summary>Fish to move out of the way to free the keys of the first chain holding the kind.</summary>
-    public int LockedBubbleFishCost(EFishType kind)
+    internal int LockedBubbleFishCost(EFishType kind)
     {
         int best = LockedCeiling;
         var locked = census.LockedBubbles;
@@ -175,7 +177,7 @@ public sealed class KindCosts
     }
 
     /// <summary>An unknown fish costs nothing to reach, only a guess.</summary>
-    public int UnknownFishCost(EFishType kind)
+    internal int UnknownFishCost(EFishType kind)
     {
         var unknown = census.UnknownFish;
         for (int i = 0; i < unknown.Count; i++)
@@ -185,10 +187,10 @@ public sealed class KindCosts
         return 1;
     }
 
-    public static int MoreBubbleFishCost() => MoreBubblePrice;
+    internal static int MoreBubbleFishCost() => MoreBubblePrice;
 
     /// <summary>The other bound fish that must find room when the kind's bound group is taken.</summary>
-    public int BoundFishCost(EFishType kind)
+    internal int BoundFishCost(EFishType kind)
     {
         int best = BoundCeiling;
         var bound = census.BoundBubbles;
@@ -209,7 +211,7 @@ public sealed class KindCosts
     }
 
     /// <summary>The key fish to move out of the way before the first cage holding the kind opens.</summary>
-    public int CagedFishCost(EFishType kind)
+    internal int CagedFishCost(EFishType kind)
     {
         int best = CagedCeiling;
         var caged = census.CagedFish;
@@ -230,7 +232,7 @@ public sealed class KindCosts
     /// The price of a fish no obstructed source can give: while fish above the show line may still
     /// turn into the kind, the fish of a large open bubble in full view that must make room first.
     /// </summary>
-    public int FallbackFishCost(EFishType kind)
+    internal int FallbackFishCost(EFishType kind)
     {
         if (census.AboveLineFish.Count == 0) return FallbackCeiling;
         int best = FallbackCeiling;

@@ -15,7 +15,6 @@ namespace Corvanthe.Level.Director;
 /// </summary>
 public sealed class TargetKindDirector
 {
-    readonly OrderWeightDirector orderWeights;
     readonly CountdownKinds countdownKinds;
     readonly FirstKinds firstKinds;
     readonly CommonFishRebalancer commonFish;
@@ -30,7 +29,7 @@ public sealed class TargetKindDirector
         var view = new KindView();
         Pacing = new Pacing(board, Census, Costs, unitDraw);
         PointBands = new PointBands(board, view);
-        orderWeights = new OrderWeightDirector(board, Census, Costs, view, Pacing, unitDraw);
+        OrderWeights = new OrderWeightDirector(board, Census, Costs, view, Pacing, unitDraw);
         countdownKinds = new CountdownKinds(board, view);
         firstKinds = new FirstKinds(board);
         commonFish = new CommonFishRebalancer(board);
@@ -41,6 +40,8 @@ public sealed class TargetKindDirector
 
     /// <summary>The prices of the last order-weight choice.</summary>
     public KindCosts Costs { get; } = new();
+
+    public OrderWeightDirector OrderWeights { get; }
 
     public Pacing Pacing { get; }
 
@@ -67,7 +68,7 @@ public sealed class TargetKindDirector
     public EFishType PickNextKind() => DirectorLevelGroup.UsesOrderWeights() ? NextTargetFishType() : PickTypeByBand();
 
     /// <summary>The order-weight rule (groups 5 and 6), with pacing in the letter group "a".</summary>
-    public EFishType NextTargetFishType() => orderWeights.NextTargetFishType(levelDifficulty);
+    public EFishType NextTargetFishType() => OrderWeights.NextTargetFishType(levelDifficulty);
 
     /// <summary>The point-band rule (every group but 5 and 6).</summary>
     public EFishType PickTypeByBand() => PointBands.PickTypeByBand();

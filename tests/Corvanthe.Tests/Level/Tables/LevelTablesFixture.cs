@@ -8,6 +8,9 @@ namespace Corvanthe.Tests.Level.Tables;
 /// </summary>
 public abstract class LevelTablesFixture : GameFixture
 {
+    /// <summary>The game's own group source (the SDK facade's remote value), put back after each case.</summary>
+    static readonly Func<int> gameLevelGroup = LevelTableSources.LevelGroup;
+
     protected LevelTablesFixture()
     {
         Texts = new FakeTextSource();
@@ -21,7 +24,7 @@ public abstract class LevelTablesFixture : GameFixture
     public override void Dispose()
     {
         LevelTableSources.LoadText = null;
-        LevelTableSources.LevelGroup = () => LevelTableSources.OverseasLevelGroup;
+        LevelTableSources.LevelGroup = gameLevelGroup;
         LevelConfigTable.Clear();
         BubbleConfigTable.Configs = [];
         BubbleConfigTable.QueuedFishTypes.Clear();
