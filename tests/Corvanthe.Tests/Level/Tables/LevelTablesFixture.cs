@@ -8,8 +8,8 @@ namespace Corvanthe.Tests.Level.Tables;
 /// </summary>
 public abstract class LevelTablesFixture : GameFixture
 {
-    /// <summary>The game's own group source (the SDK facade's remote value), put back after each case.</summary>
-    static readonly Func<int> gameLevelGroup = LevelTableSources.LevelGroup;
+    /// <summary>The group source before the case (the game's own, the SDK facade's remote value), put back after it.</summary>
+    readonly Func<int> levelGroupBefore = LevelTableSources.LevelGroup;
 
     protected LevelTablesFixture()
     {
@@ -24,7 +24,7 @@ public abstract class LevelTablesFixture : GameFixture
     public override void Dispose()
     {
         LevelTableSources.LoadText = null;
-        LevelTableSources.LevelGroup = gameLevelGroup;
+        LevelTableSources.LevelGroup = levelGroupBefore;
         LevelConfigTable.Clear();
         BubbleConfigTable.Configs = [];
         BubbleConfigTable.QueuedFishTypes.Clear();
