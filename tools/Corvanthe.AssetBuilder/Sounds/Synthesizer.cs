@@ -6,23 +6,36 @@ public static class Synthesizer
     /// <summary>Silence after a one-shot's last note, so its release and echo fade out completely.</summary>
     const double TailSeconds = 0.02;
     const double FadeOutSeconds = 0.005;
+    const int MixWorkers = 4;
 
     public static float[] Render(SoundRecipe recipe)
     {
         var events = RecipeCheck.Events(recipe);
         int rate = recipe.SampleRate;
         int length = recipe.Loop ? LoopLength(recipe) : OneShotLength(recipe, events);
-        var mix = new double[length];
-        foreach (var note in events)
+        // Notes are rendered side by side in a fixed number of groups, each into a mix of its own;
+        // the groups are added up in order, so the same recipe always gives the same samples.
+        var groups = new float[Math.Min(MixWorkers, Math.Max(1, events.Count))][];
+        Parallel.For(0, groups.Length, g =>
         {
-            var voice = Voice.Render(recipe.Instruments[note.Instrument], note, rate);
-            long start = (long)Math.Round(note.Start * rate);
-            for (int i = 0; i < voice.Length; i++)
+            var own = groups[g] = new float[length];
+            for (int e = g; e < events.Count; e += groups.Length)
             {
-                long at = start + i;
-                if (recipe.Loop) mix[at % length] += voice[i];
-                else if (at < length) mix[at] += voice[i];
+                var note = events[e];
+                var voice = Voice.Render(recipe.Instruments[note.Instrument], note, rate);
+                long start = (long)Math.Round(note.Start * rate);
+                for (int i = 0; i < voice.Length; i++)
+                {
+                    long at = start + i;
+                    if (recipe.Loop) own[at % length] += (float)voice[i];
+                    else if (at < length) own[at] += (float)voice[i];
+                }
             }
+        });
+        var mix = new double[length];
+        foreach (var own in groups)
+        {
+            for (int i = 0; i < length; i++) mix[i] += own[i];
         }
         if (recipe.Echo is { } echo) mix = ApplyEcho(mix, echo, rate, recipe.Loop);
         if (!recipe.Loop) FadeOut(mix, rate);
@@ -96,11 +109,13 @@ internal static class Voice
         var filter = instrument.Filter is { } f ? new StateVariableFilter(f, rate) : null;
         var noise = new NoiseSource(unchecked((uint)(note.Start * 1000003 + note.Frequency * 7919 + 1)));
         double detuneRatio = Math.Pow(2, instrument.Detune / 1200.0);
+        bool steady = note.FrequencyEnd == note.Frequency && instrument.Sweep == null && instrument.VibratoCents == 0;
+        double frequency = note.Frequency;
         double phase = 0, phase2 = 0.25;
         for (int i = 0; i < count; i++)
         {
             double t = (double)i / rate;
-            double frequency = FrequencyAt(instrument, note, t);
+            if (!steady) frequency = FrequencyAt(instrument, note, t);
             double sample = instrument.Detune != 0
                 ? 0.5 * (Oscillator(instrument, phase, frequency, rate, noise) + Oscillator(instrument, phase2, frequency * detuneRatio, rate, noise))
                 : Oscillator(instrument, phase, frequency, rate, noise);
@@ -205,18 +220,43 @@ internal sealed class NoiseSource(uint seed)
 }
 
 /// <summary>A two-pole state-variable filter (trapezoidal form: stable at any cutoff) whose cutoff glides over a note.</summary>
-internal sealed class StateVariableFilter(Filter filter, int rate)
+internal sealed class StateVariableFilter
 {
+    /// <summary>A gliding cutoff is followed in steps of this many samples, which the ear cannot tell from a smooth glide.</summary>
+    const int GlideStep = 16;
+
+    readonly Filter filter;
+    readonly int rate;
+    readonly double k;
+    readonly bool glides;
+    double a1, a2, a3;
     double ic1, ic2;
+    int untilUpdate;
+
+    public StateVariableFilter(Filter filter, int rate)
+    {
+        this.filter = filter;
+        this.rate = rate;
+        k = 1 / Math.Clamp(filter.Resonance, 0.3, 10);
+        glides = filter.CutoffEnd is { } end && end != filter.Cutoff;
+        SetCutoff(filter.Cutoff);
+    }
+
+    void SetCutoff(double cutoff)
+    {
+        double g = Math.Tan(Math.PI * Math.Clamp(cutoff, 10, 0.45 * rate) / rate);
+        a1 = 1 / (1 + g * (g + k));
+        a2 = g * a1;
+        a3 = g * a2;
+    }
 
     public double Process(double input, double progress)
     {
-        double start = filter.Cutoff, end = filter.CutoffEnd ?? filter.Cutoff;
-        double cutoff = start * Math.Pow(end / start, progress);
-        cutoff = Math.Clamp(cutoff, 10, 0.45 * rate);
-        double g = Math.Tan(Math.PI * cutoff / rate);
-        double k = 1 / Math.Clamp(filter.Resonance, 0.3, 10);
-        double a1 = 1 / (1 + g * (g + k)), a2 = g * a1, a3 = g * a2;
+        if (glides && --untilUpdate <= 0)
+        {
+            SetCutoff(filter.Cutoff * Math.Pow(filter.CutoffEnd!.Value / filter.Cutoff, progress));
+            untilUpdate = GlideStep;
+        }
         double v3 = input - ic2;
         double v1 = a1 * ic1 + a2 * v3;
         double v2 = ic2 + a2 * ic1 + a3 * v3;
