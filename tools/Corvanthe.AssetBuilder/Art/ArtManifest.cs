@@ -34,7 +34,8 @@ public static class ArtManifest
         try { document = JsonSerializer.Deserialize<Document>(json, Options) ?? new Document(); }
         catch (JsonException e)
         {
-            errors.Add(FileName, e.Path ?? "", "not a valid art manifest: " + e.Message);
+            var (entry, reason) = JsonProblem.Describe(e);
+            errors.Add(FileName, entry, "not a valid art manifest: " + reason);
             return [];
         }
 

@@ -16,7 +16,8 @@ public static class RecipeCheck
         try { recipe = JsonSerializer.Deserialize<SoundRecipe>(json, SoundRecipe.Options) ?? throw new JsonException("the file holds null"); }
         catch (JsonException e)
         {
-            errors.Add(file, e.Path ?? "", "not a valid sound recipe: " + e.Message);
+            var (entry, reason) = JsonProblem.Describe(e);
+            errors.Add(file, entry, "not a valid sound recipe: " + reason);
             return null;
         }
         var problems = new List<(string Entry, string Reason)>();
