@@ -9,7 +9,8 @@ namespace Corvanthe.ReportGenerator
     /// <summary>
     /// Turns the analytics schema (an additional file ending in ".schema") into one class per
     /// event with a writer that emits the properties in declaration order, so no reflection is
-    /// needed when an event is sent.
+    /// needed when an event is sent, and into the reporter's sending operations of the wrapped
+    /// events. The classes are partial so that hand-written code can give them shared interfaces.
     /// </summary>
     [Generator]
     public sealed class ReportEventGenerator : IIncrementalGenerator
@@ -57,13 +58,30 @@ namespace Corvanthe.ReportGenerator
             foreach (var c in classes) code.Append("            () => new global::").Append(c.Namespace).Append('.').Append(c.Name).AppendLine("(),");
             code.AppendLine("        };");
             code.AppendLine("    }");
+            EmitWrappers(code, classes);
             code.AppendLine("}");
             return code.ToString();
         }
 
+        // A wrapper of an event with a mode name stamps the current mode; the others send the object as it is.
+        static void EmitWrappers(StringBuilder code, List<EventClass> classes)
+        {
+            code.AppendLine("    public sealed partial class ReportManager");
+            code.AppendLine("    {");
+            foreach (var c in classes.Where(c => c.HasSendingWrapper))
+            {
+                code.Append("        public void NewReport_").Append(c.Name).Append("(global::").Append(c.Namespace).Append('.').Append(c.Name).AppendLine(" ReportClass)");
+                code.AppendLine("        {");
+                if (c.HasModeName) code.AppendLine("            if (ReportClass != null) ReportClass.mode_name = CurrentModeName;");
+                code.AppendLine("            OnNewEvent(ReportClass);");
+                code.AppendLine("        }");
+            }
+            code.AppendLine("    }");
+        }
+
         static void EmitClass(StringBuilder code, EventClass c)
         {
-            code.Append("    public sealed class ").Append(c.Name).AppendLine(" : global::QVXSDK.Report.NewReportJsonPropertiesBase");
+            code.Append("    public sealed partial class ").Append(c.Name).AppendLine(" : global::QVXSDK.Report.NewReportJsonPropertiesBase");
             code.AppendLine("    {");
             foreach (var (name, kind) in c.Properties)
                 code.Append("        public ").Append(TypeOf(kind)).Append(' ').Append(name).AppendLine(" { get; set; }");

@@ -18,11 +18,15 @@ namespace Corvanthe.ReportGenerator
         public string Namespace { get; }
         public string Name { get; }
         public IReadOnlyList<(string Name, PropertyKind Kind)> Properties { get; }
+        /// <summary>The reporter has a sending operation "NewReport_" + name for this class.</summary>
+        public bool HasSendingWrapper { get; internal set; }
+        public bool HasModeName => Properties.Any(p => p.Name == "mode_name");
     }
 
     /// <summary>
     /// Reads the schema text: lines "text|int|plain NAME..." give property kinds, lines
-    /// "event NAMESPACE.CLASS PROP..." give classes with their properties in order. '#' starts a comment.
+    /// "event NAMESPACE.CLASS PROP..." give classes with their properties in order, lines
+    /// "wrapped CLASS..." name the classes with a sending operation on the reporter. '#' starts a comment.
     /// </summary>
     public static class ReportEventSchema
     {
@@ -30,6 +34,7 @@ namespace Corvanthe.ReportGenerator
         {
             var kinds = new Dictionary<string, PropertyKind>(StringComparer.Ordinal);
             var eventLines = new List<(int Line, string[] Words)>();
+            var wrappedLines = new List<(int Line, string[] Words)>();
             var lines = text.Split('\n');
             for (int i = 0; i < lines.Length; i++)
             {
@@ -42,6 +47,7 @@ namespace Corvanthe.ReportGenerator
                     case "int": AddKinds(kinds, words, PropertyKind.Integer, i + 1, errors); break;
                     case "plain": AddKinds(kinds, words, PropertyKind.PlainInteger, i + 1, errors); break;
                     case "event": eventLines.Add((i + 1, words)); break;
+                    case "wrapped": wrappedLines.Add((i + 1, words)); break;
                     default: errors.Add($"line {i + 1}: unknown entry '{words[0]}'"); break;
                 }
             }
@@ -65,6 +71,17 @@ namespace Corvanthe.ReportGenerator
                     properties.Add((property, kind));
                 }
                 classes.Add(new EventClass(full.Substring(0, dot), name, properties));
+            }
+
+            var byName = classes.ToDictionary(c => c.Name, StringComparer.Ordinal);
+            foreach (var (line, words) in wrappedLines)
+            {
+                foreach (var name in words.Skip(1))
+                {
+                    if (!byName.TryGetValue(name, out var wrapped)) errors.Add($"line {line}: wrapped event '{name}' is not declared");
+                    else if (wrapped.HasSendingWrapper) errors.Add($"line {line}: event '{name}' is wrapped twice");
+                    else wrapped.HasSendingWrapper = true;
+                }
             }
             return classes;
         }

@@ -14,20 +14,36 @@ internal sealed class AnalyticsLog
     readonly string oncePath;
     readonly HashSet<string> sentOnce;
     readonly Func<DateTimeOffset> clock;
+    readonly HashSet<string> failingFiles = [];
     long sequence;
-    bool failureReported;
 
     public AnalyticsLog(string folder, Func<DateTimeOffset> clock)
     {
         path = Path.Combine(folder, "analytics.jsonl");
         oncePath = Path.Combine(folder, "analytics-once.txt");
-        sentOnce = File.Exists(oncePath) ? [.. File.ReadAllLines(oncePath)] : [];
+        sentOnce = ReadSentOnce(oncePath);
         this.clock = clock;
+    }
+
+    static HashSet<string> ReadSentOnce(string file)
+    {
+        try
+        {
+            return File.Exists(file) ? [.. File.ReadAllLines(file)] : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Desktop analytics: the list of events sent once ({file}) cannot be read ({e.Message}); they may be written again");
+            return [];
+        }
     }
 
     public string FilePath => path;
 
-    /// <summary>Appends one line; a file that cannot be written loses the event with one warning, never the caller's work.</summary>
+    /// <summary>
+    /// Appends one line. A file that cannot be written loses the event, never the caller's work;
+    /// the first loss after a good write is reported with one warning.
+    /// </summary>
     public void Append(string call, string? eventName, string? payload)
     {
         var line = JsonSerializer.Serialize(new AnalyticsLine(clock().ToString("O"), ++sequence, call, eventName, payload));
@@ -40,12 +56,11 @@ internal sealed class AnalyticsLog
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.AppendAllText(file, line + "\n");
+            failingFiles.Remove(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failureReported) return;
-            failureReported = true;
-            Log.Warning($"Desktop analytics file {file} cannot be written ({e.Message}); events are dropped");
+            if (failingFiles.Add(file)) Log.Warning($"Desktop analytics file {file} cannot be written ({e.Message}); events are dropped");
         }
     }
 
@@ -53,7 +68,12 @@ internal sealed class AnalyticsLog
     public bool AppendOnce(string call, string? eventName, string? payload)
     {
         string key = eventName ?? "";
-        if (key.Contains('\n') || !sentOnce.Add(key)) return false;
+        if (key.Contains('\n'))
+        {
+            Log.Warning("Desktop analytics: an event sent once must not have a line break in its name; it is dropped");
+            return false;
+        }
+        if (!sentOnce.Add(key)) return false;
         Append(call, eventName, payload);
         Write(oncePath, key);
         return true;

@@ -13,13 +13,13 @@ public class ReportJsonTests : GameFixture
     }
 
     [Fact]
-    public void Unset_and_empty_values_are_left_out_and_nothing_set_writes_empty_text()
+    public void Unset_and_empty_values_are_left_out_and_nothing_set_writes_an_empty_object()
     {
         var e = new game_start { mode_name = "", activity_name = " ", mode_level = 0, _current_gold = -7 };
         Assert.Equal("""{"activity_name":" ","mode_level":0,"_current_gold":-7}""", e.ToJson());
 
         e.ClearProperties();
-        Assert.Equal("", e.ToJson());
+        Assert.Equal("{}", e.ToJson());
         e.game_name = "fish";
         Assert.Equal("""{"game_name":"fish"}""", e.ToJson());
         e.ClearProperties();
@@ -31,6 +31,27 @@ public class ReportJsonTests : GameFixture
     {
         var e = new game_start { mode_name = "a\"b\\c\nd\u001b/é鱼\u007f" };
         Assert.Equal("{\"mode_name\":\"a\\\"b\\\\c\\nd\\u001b/é鱼\u007f\"}", e.ToJson());
+    }
+
+    // Built at run time: attribute arguments cannot carry lone surrogates intact.
+    [Fact]
+    public void Lone_surrogates_become_the_replacement_character_and_pairs_stay()
+    {
+        (string Value, string Written)[] cases =
+        [
+            ("a\ud800b", "a\ufffdb"),
+            ("\udc00", "\ufffd"),
+            ("x\ud83d", "x\ufffd"),
+            ("\udc00\ud83d", "\ufffd\ufffd"),
+            ("鱼\ud83d\udc1f", "鱼\ud83d\udc1f"),
+        ];
+        foreach (var (value, written) in cases)
+        {
+            var json = new game_start { mode_name = value }.ToJson();
+            Assert.Equal("{\"mode_name\":\"" + written + "\"}", json);
+            var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+            Assert.Equal(written, System.Text.Json.JsonDocument.Parse(bytes).RootElement.GetProperty("mode_name").GetString());
+        }
     }
 
     [Fact]

@@ -16,7 +16,8 @@ public interface NewReportJsonProperties
 /// <summary>
 /// Base of every analytics event class. The class name is the event name; the set properties
 /// become one flat JSON object in declaration order, then <c>game_name</c>. Unset properties
-/// (null, or "" for texts) are left out; an object with nothing set writes "".
+/// (null, or "" for texts) are left out; an object with nothing set writes "{}", so every
+/// payload that leaves the reporter is valid JSON.
 /// The event classes and their writers are generated from the analytics schema.
 /// </summary>
 public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
@@ -52,38 +53,58 @@ public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
         catch (Exception e)
         {
             Log.Error("上报数据类转换异常：" + e);
-            return "";
+            return ReportJsonWriter.EmptyObject;
         }
     }
 
     protected abstract void WriteOwnProperties(ref ReportJsonWriter writer);
     protected abstract void ClearOwnProperties();
 
-    /// <summary>Writes the text as a JSON string with the analytics layer's escaping.</summary>
+    /// <summary>
+    /// Writes the text as a JSON string with the analytics layer's escaping: the short escapes,
+    /// \u00xx for the other control characters, everything else as it is. A lone surrogate
+    /// becomes the replacement character, so the text stays valid UTF-16 and encodes as UTF-8.
+    /// </summary>
     public static void AppendJsonString(StringBuilder builder, string? value)
     {
         builder.Append('"');
         if (!string.IsNullOrEmpty(value))
         {
-            foreach (char c in value)
+            int runStart = 0;
+            for (int i = 0; i < value.Length; i++)
             {
-                switch (c)
+                char c = value[i];
+                if (c >= ' ' && c != '"' && c != '\\' && !char.IsSurrogate(c)) continue;
+                if (char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]))
                 {
-                    case '\b': builder.Append("\\b"); break;
-                    case '\t': builder.Append("\\t"); break;
-                    case '\n': builder.Append("\\n"); break;
-                    case '\f': builder.Append("\\f"); break;
-                    case '\r': builder.Append("\\r"); break;
-                    case '"': builder.Append("\\\""); break;
-                    case '\\': builder.Append("\\\\"); break;
-                    default:
-                        if (c < ' ') builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                        else builder.Append(c);
-                        break;
+                    i++;
+                    continue;
                 }
+                builder.Append(value, runStart, i - runStart);
+                AppendEscaped(builder, c);
+                runStart = i + 1;
             }
+            builder.Append(value, runStart, value.Length - runStart);
         }
         builder.Append('"');
+    }
+
+    static void AppendEscaped(StringBuilder builder, char c)
+    {
+        switch (c)
+        {
+            case '\b': builder.Append("\\b"); break;
+            case '\t': builder.Append("\\t"); break;
+            case '\n': builder.Append("\\n"); break;
+            case '\f': builder.Append("\\f"); break;
+            case '\r': builder.Append("\\r"); break;
+            case '"': builder.Append("\\\""); break;
+            case '\\': builder.Append("\\\\"); break;
+            default:
+                if (char.IsSurrogate(c)) builder.Append('\uFFFD');
+                else builder.Append("\\u").Append(CultureInfo.InvariantCulture, $"{(int)c:x4}");
+                break;
+        }
     }
 
     public static string PropertyValueToString(string? value) => string.IsNullOrEmpty(value) ? "" : value;
@@ -98,6 +119,9 @@ public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
 /// <summary>Writes "name":value pairs, skipping unset values, into a JSON object.</summary>
 public ref struct ReportJsonWriter
 {
+    /// <summary>The payload of an event with nothing set.</summary>
+    public const string EmptyObject = "{}";
+
     readonly StringBuilder builder;
     bool any;
 
@@ -123,7 +147,7 @@ public ref struct ReportJsonWriter
     public void Plain(string name, int value)
     {
         Name(name);
-        builder.Append(value.ToString(CultureInfo.InvariantCulture));
+        builder.Append(CultureInfo.InvariantCulture, $"{value}");
     }
 
     public void Boolean(string name, bool? value)
@@ -143,7 +167,7 @@ public ref struct ReportJsonWriter
 
     public string Finish()
     {
-        if (!any) return "";
+        if (!any) return EmptyObject;
         builder.Append('}');
         return builder.ToString();
     }
