@@ -71,13 +71,14 @@ public class EndToEndTests : GameFixture
 
         Assert.Equal(new Vector2(40, 20), sprite.PixelSize);
         Assert.Equal(new Vector2(0.5f, 0.25f), sprite.Pivot);
-        Assert.Equal(new Vector4(4, 0, 4, 0), sprite.Border);
+        // The manifest writes it left, top, right, bottom; the sprite keeps left, bottom, right, top.
+        Assert.Equal(new Vector4(4, 1, 6, 2), sprite.Border);
     }
 
     [Fact]
     public void A_sound_arrives_as_a_clip_of_its_recipe_length()
     {
-        var clip = Load<AudioClip>("Pop");
+        var clip = Load<AudioClip>("click");
 
         // Held 0.05 s, released over 0.03 s, then 0.02 s of silence.
         Assert.Equal(0.1f, clip.Length, 2);

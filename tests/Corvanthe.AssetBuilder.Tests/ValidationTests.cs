@@ -84,7 +84,7 @@ public class ValidationTests : IDisposable
             "tables/ItemConfig.json", "row 3 (ItemId 20001)", "its ItemId 20001 is already used by row 2 (ItemId 20001)"
         },
         {
-            "duplicate asset name", c => c.Write("sounds/ItemConfig.json", File.ReadAllText(c.PathOf("sounds/Pop.json"))),
+            "duplicate asset name", c => c.Write("sounds/ItemConfig.json", TestContent.Pop),
             "sounds/ItemConfig.json", "", "the asset name \"ItemConfig\" is already used by tables/ItemConfig.json"
         },
         {
@@ -104,6 +104,10 @@ public class ValidationTests : IDisposable
             "levels/LevelConfig.json", "", "level 3 is missing"
         },
         {
+            "a clip the game plays has no recipe", c => c.Delete("sounds/Sound_Win.json"),
+            "sounds/Sound_Win.json", "", "the game plays the sound \"Sound_Win\", and no recipe makes it"
+        },
+        {
             "unknown table", c => c.Write("tables/ShopConfig.json", "[]"),
             "tables/ShopConfig.json", "", "\"ShopConfig\" is not a configuration table"
         },
@@ -120,24 +124,24 @@ public class ValidationTests : IDisposable
             "art/fish.svg", "", "SVG"
         },
         {
-            "recipe with an unknown key", c => c.Write("sounds/Pop.json", """{"peak": 0.4, "volume": 1, "instruments": {}, "notes": []}"""),
-            "sounds/Pop.json", "", "not a valid sound recipe: unknown key \"volume\""
+            "recipe with an unknown key", c => c.Write("sounds/click.json", """{"peak": 0.4, "volume": 1, "instruments": {}, "notes": []}"""),
+            "sounds/click.json", "", "not a valid sound recipe: unknown key \"volume\""
         },
         {
-            "recipe with an unknown wave", c => c.Write("sounds/Pop.json", """{"instruments": {"a": {"wave": "sinus"}}, "notes": [{"instrument": "a", "pitch": "C5"}]}"""),
-            "sounds/Pop.json", "instruments.a.wave", "not a valid sound recipe: the value is not a valid Wave"
+            "recipe with an unknown wave", c => c.Write("sounds/click.json", """{"instruments": {"a": {"wave": "sinus"}}, "notes": [{"instrument": "a", "pitch": "C5"}]}"""),
+            "sounds/click.json", "instruments.a.wave", "not a valid sound recipe: the value is not a valid Wave"
         },
         {
-            "recipe that would clip", c => c.Write("sounds/Pop.json", """{"peak": 1.2, "instruments": {"a": {}}, "notes": [{"instrument": "a", "pitch": "C5"}]}"""),
-            "sounds/Pop.json", "peak", "must not clip"
+            "recipe that would clip", c => c.Write("sounds/click.json", """{"peak": 1.2, "instruments": {"a": {}}, "notes": [{"instrument": "a", "pitch": "C5"}]}"""),
+            "sounds/click.json", "peak", "must not clip"
         },
         {
-            "recipe naming an unknown instrument", c => c.Write("sounds/Pop.json", """{"instruments": {"a": {}}, "notes": [{"instrument": "b", "pitch": "C5"}]}"""),
-            "sounds/Pop.json", "notes[0]", "the instrument \"b\" is not defined"
+            "recipe naming an unknown instrument", c => c.Write("sounds/click.json", """{"instruments": {"a": {}}, "notes": [{"instrument": "b", "pitch": "C5"}]}"""),
+            "sounds/click.json", "notes[0]", "the instrument \"b\" is not defined"
         },
         {
-            "recipe with a bad note name", c => c.Write("sounds/Pop.json", """{"loop": true, "instruments": {"a": {}}, "sequence": {"tracks": [{"instrument": "a", "pattern": "C4 - H4 ."}]}}"""),
-            "sounds/Pop.json", "sequence.tracks[0] step 3", "\"H4\" is not a note name"
+            "recipe with a bad note name", c => c.Write("sounds/click.json", """{"loop": true, "instruments": {"a": {}}, "sequence": {"tracks": [{"instrument": "a", "pattern": "C4 - H4 ."}]}}"""),
+            "sounds/click.json", "sequence.tracks[0] step 3", "\"H4\" is not a note name"
         },
     };
 

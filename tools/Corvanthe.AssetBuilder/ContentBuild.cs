@@ -5,6 +5,7 @@ using Corvanthe.AssetBuilder.Art;
 using Corvanthe.AssetBuilder.Levels;
 using Corvanthe.AssetBuilder.Sounds;
 using Corvanthe.AssetBuilder.Tables;
+using Corvanthe.Core.Audio;
 using Corvanthe.Core.Resources;
 using Corvanthe.Engine;
 using Corvanthe.Level.Tables;
@@ -139,6 +140,12 @@ public static class ContentBuild
             if (RecipeCheck.Read(Encoding.UTF8.GetString(bytes), file, errors) is not { } recipe) continue;
             planned.Add(new PlannedAsset(file, recipe.Loop ? Bundles.Music : Bundles.Sounds, name, AssetRoot + "Sounds/" + name, name, AssetTypes.AudioClip,
                 () => cache.GetOrMake("sounds", "", bytes, () => WavFile.Write(Synthesizer.Render(recipe), recipe.SampleRate))), errors);
+        }
+        if (!Directory.Exists(content.Sounds)) return;
+        foreach (var clip in AudioConst.ClipNames)
+        {
+            if (!planned.HasAddress(clip, AssetTypes.AudioClip))
+                errors.Add($"sounds/{clip}.json", "", $"the game plays the sound \"{clip}\", and no recipe makes it");
         }
     }
 

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Corvanthe.AssetBuilder.Tables;
+using Corvanthe.Core.Audio;
 
 namespace Corvanthe.AssetBuilder.Tests;
 
 /// <summary>
 /// A small content folder in a temporary directory that builds cleanly: a few tables, five
-/// levels with their bubble file, one sprite and one sound. Tests change a file to break one rule.
+/// levels with their bubble file, one sprite and a short sound under every name the game plays. Tests change a file to break one rule.
 /// </summary>
 public sealed class TestContent : IDisposable
 {
@@ -44,12 +45,15 @@ public sealed class TestContent : IDisposable
               <rect x="10" y="0" width="10" height="10" fill="#0000ff" fill-opacity="0.5"/>
             </svg>
             """);
-        Write("art/manifest.json", """{"sprites": [{"file": "fish.svg", "name": "Fish", "width": 40, "height": 20, "pivot": [0.5, 0.25], "border": [4, 0, 4, 0], "group": "level"}]}""");
-        Write("sounds/Pop.json", """
-            {"peak": 0.4, "instruments": {"pop": {"wave": "sine", "envelope": {"attack": 0.002, "decay": 0.05, "sustain": 0, "release": 0.03}}},
-             "notes": [{"instrument": "pop", "at": 0, "pitch": "A5", "length": 0.05}]}
-            """);
+        Write("art/manifest.json", """{"sprites": [{"file": "fish.svg", "name": "Fish", "width": 40, "height": 20, "pivot": [0.5, 0.25], "border": [4, 2, 6, 1], "group": "level"}]}""");
+        // The same short pop for every sound the game plays.
+        foreach (var clip in AudioConst.ClipNames) Write($"sounds/{clip}.json", Pop);
     }
+
+    public const string Pop = """
+        {"peak": 0.4, "instruments": {"pop": {"wave": "sine", "envelope": {"attack": 0.002, "decay": 0.05, "sustain": 0, "release": 0.03}}},
+         "notes": [{"instrument": "pop", "at": 0, "pitch": "A5", "length": 0.05}]}
+        """;
 
     public string Root { get; }
 

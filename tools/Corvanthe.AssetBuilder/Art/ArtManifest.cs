@@ -9,9 +9,11 @@ namespace Corvanthe.AssetBuilder.Art;
 public sealed record ArtSprite(string SourcePath, string File, string Name, string Address, int Width, int Height, SpriteLayout Layout, string Group);
 
 /// <summary>
-/// content/art/manifest.json: {"sprites": [{"file", "name", "width", "height", "pivot": [x, y],
-/// "border": [left, bottom, right, top] (optional), "group", "address" (optional, the name by
-/// default)}]}. Sizes are the pixel sizes at the 1080 x 2280 design scale.
+/// content/art/manifest.json: {"about", "designWidth", "designHeight", "pixelsPerUnit",
+/// "sprites": [{"file", "name", "width", "height", "pivot": [x, y], "border": [left, top, right,
+/// bottom] (optional), "group", "address" (optional, the name by default), "tile": "x" or "y"
+/// (optional: how the picture repeats when drawn; it is rendered the same either way)}]}. Sizes
+/// are the pixel sizes at the 1080 x 2280 design scale.
 /// </summary>
 public static class ArtManifest
 {
@@ -39,6 +41,11 @@ public static class ArtManifest
             return [];
         }
 
+        if (!(document.PixelsPerUnit > 0))
+        {
+            errors.Add(FileName, "pixelsPerUnit", "it must be above 0");
+            return [];
+        }
         var sprites = new List<ArtSprite>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         int index = 0;
@@ -47,7 +54,7 @@ public static class ArtManifest
             index++;
             var label = string.IsNullOrEmpty(entry.Name) ? $"sprite {index}" : $"sprite {index} (\"{entry.Name}\")";
             if (Check(artFolder, entry, names) is { } problem) errors.Add(FileName, label, problem);
-            else sprites.Add(ToSprite(artFolder, entry));
+            else sprites.Add(ToSprite(artFolder, entry, document.PixelsPerUnit));
         }
         return sprites;
     }
@@ -63,18 +70,20 @@ public static class ArtManifest
             return $"its size {entry.Width} x {entry.Height} is outside 1 to {MaxSide} pixels";
         if (entry.Pivot is not { Length: 2 }) return "its pivot is not [x, y]";
         if (entry.Border is { } border && (border.Length != 4 || border.Any(b => b < 0)))
-            return "its border is not [left, bottom, right, top] of pixel widths 0 or more";
+            return "its border is not [left, top, right, bottom] of pixel widths 0 or more";
         if (entry.Border is { } b && (b[0] + b[2] > entry.Width || b[1] + b[3] > entry.Height))
             return $"its border {string.Join(",", b)} does not fit {entry.Width} x {entry.Height}";
         if (!PackageNames.IsValidFileName(entry.Group)) return $"its group \"{entry.Group}\" is not a plain name (letters, digits, '.', '-', '_')";
         if (entry.Address is "") return "its address is empty";
+        if (entry.Tile is not (null or "x" or "y")) return $"its tile \"{entry.Tile}\" is not \"x\" or \"y\"";
         return null;
     }
 
-    static ArtSprite ToSprite(string artFolder, Entry entry)
+    static ArtSprite ToSprite(string artFolder, Entry entry, float pixelsPerUnit)
     {
-        var border = entry.Border is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
-        var layout = new SpriteLayout(new Vector2(entry.Pivot![0], entry.Pivot[1]), border, Sprite.ReferencePixelsPerUnit);
+        // The manifest writes the border left, top, right, bottom; a sprite keeps it left, bottom, right, top.
+        var border = entry.Border is { } b ? new Vector4(b[0], b[3], b[2], b[1]) : Vector4.Zero;
+        var layout = new SpriteLayout(new Vector2(entry.Pivot![0], entry.Pivot[1]), border, pixelsPerUnit);
         return new ArtSprite(SourceOf(artFolder, entry.File)!, "art/" + entry.File.Replace('\\', '/'), entry.Name, entry.Address ?? entry.Name,
             entry.Width, entry.Height, layout, entry.Group);
     }
@@ -90,6 +99,10 @@ public static class ArtManifest
 
     sealed class Document
     {
+        public string? About { get; init; }
+        public int DesignWidth { get; init; }
+        public int DesignHeight { get; init; }
+        public float PixelsPerUnit { get; init; } = Sprite.ReferencePixelsPerUnit;
         public List<Entry>? Sprites { get; init; }
     }
 
@@ -103,5 +116,6 @@ public static class ArtManifest
         public float[]? Border { get; init; }
         public string Group { get; init; } = "";
         public string? Address { get; init; }
+        public string? Tile { get; init; }
     }
 }
