@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Resources;
 using Corvanthe.Engine;
+using Corvanthe.Engine.Templates;
 using Corvanthe.Tests;
 
 namespace Corvanthe.AssetBuilder.Tests;
@@ -83,6 +84,18 @@ public class EndToEndTests : GameFixture
         // Held 0.05 s, released over 0.03 s, then 0.02 s of silence.
         Assert.Equal(0.1f, clip.Length, 2);
         Assert.Equal(44100, clip.SampleRate);
+    }
+
+    [Fact]
+    public void A_view_template_builds_with_the_sprites_the_package_serves()
+    {
+        var template = Load<ViewTemplate>("Card");
+
+        var card = template.Instantiate(null, Resources.Package!.Resolver);
+
+        Assert.Equal(new Vector2(40, 20), card.GetComponent<Image>()!.Sprite!.PixelSize);
+        Assert.Equal("Card", card.Find<Label>("Title")!.Text);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
     [Fact]

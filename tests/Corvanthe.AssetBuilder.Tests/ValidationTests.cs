@@ -108,6 +108,18 @@ public class ValidationTests : IDisposable
             "sounds/Sound_Win.json", "", "the game plays the sound \"Sound_Win\", and no recipe makes it"
         },
         {
+            "unknown component in a view", c => c.Write("views/Card.json", """{"name": "Card", "components": [{"type": "Sparkle"}]}"""),
+            "views/Card.json", "Card", "Sparkle"
+        },
+        {
+            "unresolved sprite in a view", c => c.Write("views/Card.json", """{"name": "Card", "components": [{"type": "Image", "fields": {"Sprite": {"sprite": "Nothing"}}}]}"""),
+            "views/Card.json", "Card", "Nothing"
+        },
+        {
+            "missing text key in a view", c => c.Write("views/Card.json", """{"name": "Card", "children": [{"name": "Title", "components": [{"type": "LocalizationText", "fields": {"key": "没有"}}]}]}"""),
+            "views/Card.json", "Card/Title", "the text key \"没有\" is not in LocalizationConfig"
+        },
+        {
             "unknown table", c => c.Write("tables/ShopConfig.json", "[]"),
             "tables/ShopConfig.json", "", "\"ShopConfig\" is not a configuration table"
         },
@@ -174,6 +186,7 @@ public class ValidationTests : IDisposable
     public void Without_art_the_icon_columns_are_left_for_later()
     {
         content.Delete("art/manifest.json");
+        content.Delete("views/Card.json");
         content.EditRows("tables/ItemConfig.json", rows => rows[0]!["ItemIcon"] = "Icon_Not_Drawn_Yet");
 
         Assert.Empty(Build().Errors);

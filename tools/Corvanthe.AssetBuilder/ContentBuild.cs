@@ -5,6 +5,8 @@ using Corvanthe.AssetBuilder.Art;
 using Corvanthe.AssetBuilder.Levels;
 using Corvanthe.AssetBuilder.Sounds;
 using Corvanthe.AssetBuilder.Tables;
+using Corvanthe.AssetBuilder.Views;
+using Corvanthe.Core.Localization;
 using Corvanthe.Core.Audio;
 using Corvanthe.Core.Resources;
 using Corvanthe.Engine;
@@ -56,10 +58,11 @@ public static class ContentBuild
 
         var planned = new PackageContents();
         var sprites = PlanArt(content, planned, cache, errors);
-        PlanTables(content, planned, errors, sprites);
+        var tables = PlanTables(content, planned, errors, sprites);
         PlanLevels(content, planned, errors);
         PlanSounds(content, planned, cache, errors);
         PlanFonts(content, planned, errors);
+        PlanViews(content, planned, tables, errors);
         if (errors.Any) return Stop();
 
         var made = planned.Make(errors);
@@ -70,7 +73,7 @@ public static class ContentBuild
         return new BuildReport([], manifest, packageFolder, made.Count, cache.Hits, clock.Elapsed);
     }
 
-    static void PlanTables(ContentFolder content, PackageContents planned, ContentErrors errors, IReadOnlySet<string>? sprites)
+    static TableSet PlanTables(ContentFolder content, PackageContents planned, ContentErrors errors, IReadOnlySet<string>? sprites)
     {
         var tables = new TableSet();
         foreach (var path in ContentFolder.FilesIn(content.Tables, ".json"))
@@ -82,6 +85,7 @@ public static class ContentBuild
             planned.Add(new PlannedAsset(file, Bundles.Tables, name, TablePath + name, name, AssetTypes.Text, () => bytes), errors);
         }
         TableRules.Check(tables, errors, sprites == null ? null : sprites.Contains);
+        return tables;
     }
 
     static void PlanLevels(ContentFolder content, PackageContents planned, ContentErrors errors)
@@ -167,6 +171,21 @@ public static class ContentBuild
             }
             planned.Add(new PlannedAsset(file, Bundles.Fonts, name, AssetRoot + "Fonts/" + name, name, AssetTypes.Font, () => bytes), errors);
         }
+    }
+
+    /// <summary>Planned after everything else, since templates refer to the other assets.</summary>
+    static void PlanViews(ContentFolder content, PackageContents planned, TableSet tables, ContentErrors errors)
+    {
+        var views = ViewFiles.Find(content);
+        foreach (var view in views)
+        {
+            var bytes = Encoding.UTF8.GetBytes(view.Json);
+            var type = view.IsScene ? AssetTypes.Scene : AssetTypes.ViewTemplate;
+            var folder = view.IsScene ? "Scenes/" : "Views/";
+            planned.Add(new PlannedAsset(view.File, Bundles.Views, view.Name, AssetRoot + folder + view.Name, view.Name, type, () => bytes), errors);
+        }
+        var textKeys = (tables.Rows<LocalizationConfig>() ?? []).Select(r => r.Record.Key).ToHashSet(StringComparer.Ordinal);
+        ViewFiles.Check(views, planned, textKeys, errors);
     }
 
     static PackageManifest Write(IReadOnlyList<(PlannedAsset Asset, byte[] Data)> made, string packageFolder, BuildOptions options)

@@ -7,7 +7,7 @@ namespace Corvanthe.AssetBuilder.Tests;
 
 /// <summary>
 /// A small content folder in a temporary directory that builds cleanly: a few tables, five
-/// levels with their bubble file, one sprite and a short sound under every name the game plays. Tests change a file to break one rule.
+/// levels with their bubble file, one sprite, a view template and a short sound under every name the game plays. Tests change a file to break one rule.
 /// </summary>
 public sealed class TestContent : IDisposable
 {
@@ -46,6 +46,11 @@ public sealed class TestContent : IDisposable
             </svg>
             """);
         Write("art/manifest.json", """{"sprites": [{"file": "fish.svg", "name": "Fish", "width": 40, "height": 20, "pivot": [0.5, 0.25], "border": [4, 2, 6, 1], "group": "level"}]}""");
+        Write("views/Card.json", """
+            {"name": "Card", "rect": {"sizeDelta": [200, 100]},
+             "components": [{"type": "Image", "fields": {"Sprite": {"sprite": "Fish"}, "Type": "Sliced"}}],
+             "children": [{"name": "Title", "components": [{"type": "Label", "fields": {"Text": "Card"}}]}]}
+            """);
         // The same short pop for every sound the game plays.
         foreach (var clip in AudioConst.ClipNames) Write($"sounds/{clip}.json", Pop);
     }

@@ -1,9 +1,10 @@
+using Corvanthe.Engine.Templates;
 using System.Text;
 
 namespace Corvanthe.Engine;
 
-/// <summary>Fills a freshly created scene from the bytes of a scene asset.</summary>
-public delegate void SceneBuilder(Scene scene, byte[] data, AssetEntry entry);
+/// <summary>Fills a freshly created scene from the bytes of a scene asset, resolving its references through the package.</summary>
+public delegate void SceneBuilder(Scene scene, byte[] data, AssetEntry entry, IAssetResolver assets);
 
 /// <summary>
 /// Which object each asset type of a manifest becomes. The engine reads its own types (text,
@@ -19,6 +20,10 @@ public static class AssetTypes
     public const string AudioClip = "AudioClip";
     /// <summary>TrueType or OpenType font bytes.</summary>
     public const string Font = "Font";
+    /// <summary>A <see cref="Templates.ViewTemplate"/> file, parsed under its address.</summary>
+    public const string ViewTemplate = "ViewTemplate";
+    /// <summary>A <see cref="SceneTemplate"/> file, built into the scene the package loads.</summary>
+    public const string Scene = "Scene";
 
     static readonly Dictionary<string, AssetReader> readers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, SceneBuilder> sceneBuilders = new(StringComparer.Ordinal);
@@ -30,7 +35,17 @@ public static class AssetTypes
         Register(Sprite, static (bytes, entry) => SpriteFile.Read(bytes, entry.Name));
         Register(AudioClip, static (bytes, entry) => ReadClip(bytes, entry));
         Register(Font, static (bytes, entry) => new FontAsset(entry.Name, bytes));
+        Register(ViewTemplate, static (bytes, entry) => Templates.ViewTemplate.Parse(LocationOf(entry), TextOf(bytes))
+            ?? throw new InvalidDataException($"View template '{entry.Name}' is not a JSON object."));
+        RegisterScene(Scene, static (scene, bytes, entry, assets) =>
+            (SceneTemplate.Parse(LocationOf(entry), TextOf(bytes)) ?? throw new InvalidDataException($"Scene file '{entry.Name}' is not a JSON object."))
+                .Instantiate(scene, assets));
     }
+
+    /// <summary>Templates name each other by address; an asset without one by its project path.</summary>
+    static string LocationOf(AssetEntry entry) => entry.Address.Length > 0 ? entry.Address : entry.Path;
+
+    static string TextOf(byte[] bytes) => new TextAsset("", bytes).Text;
 
     /// <summary>Registers (or replaces) the reader that turns the bytes of assets of this type into objects.</summary>
     public static void Register<T>(string typeName, Func<byte[], AssetEntry, T> read) where T : class
