@@ -183,6 +183,17 @@ public class ValidationTests : IDisposable
     }
 
     [Fact]
+    public void A_row_that_cannot_be_read_leaves_its_table_out_of_the_rules_that_would_only_repeat_it()
+    {
+        content.EditRows("tables/SignConfig.json", rows => rows[2]!["Day"] = "3");
+        content.EditRows("tables/LocalizationConfig.json", rows => rows[0]!["English"] = 5);
+
+        var errors = Build().Errors;
+
+        Assert.Equal(2, errors.Count);
+    }
+
+    [Fact]
     public void Without_art_the_icon_columns_are_left_for_later()
     {
         content.Delete("art/manifest.json");

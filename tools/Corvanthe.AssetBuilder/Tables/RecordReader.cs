@@ -34,7 +34,11 @@ public static class RecordReader
 
     static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, FieldInfo>> fieldTables = new();
 
-    /// <summary>The rows of the file, or null when the file is not such an array (reported).</summary>
+    /// <summary>
+    /// The rows of the file, or null when the file is not such an array or a row cannot be read
+    /// (reported), so that no rule is checked on a table with rows missing. A row whose only fault
+    /// is an unknown key is reported and kept.
+    /// </summary>
     public static List<Row<T>>? Read<T>(string text, string file, ContentErrors errors) where T : class
     {
         JsonDocument document;
@@ -52,14 +56,16 @@ public static class RecordReader
                 return null;
             }
             var rows = new List<Row<T>>();
+            bool complete = true;
             int index = 0;
             foreach (var element in document.RootElement.EnumerateArray())
             {
                 index++;
                 var entry = EntryName(element, index);
                 if (ReadRecord<T>(element, file, entry, errors) is { } record) rows.Add(new Row<T>(record, entry));
+                else complete = false;
             }
-            return rows;
+            return complete ? rows : null;
         }
     }
 
@@ -71,21 +77,20 @@ public static class RecordReader
             return null;
         }
         var fields = FieldsOf(typeof(T));
-        bool sound = true;
+        bool readable = true;
         foreach (var property in element.EnumerateObject())
         {
             if (!fields.TryGetValue(property.Name, out var field))
             {
                 errors.Add(file, entry, $"unknown key \"{property.Name}\" (a {typeof(T).Name} has no such field)");
-                sound = false;
             }
             else if (ValueProblem(field, property.Value) is { } problem)
             {
                 errors.Add(file, entry, $"key \"{property.Name}\": {problem}");
-                sound = false;
+                readable = false;
             }
         }
-        if (!sound) return null;
+        if (!readable) return null;
         try { return element.Deserialize<T>(ConfigJson.Options); }
         catch (JsonException e)
         {

@@ -115,6 +115,7 @@ public static class TableRules
     /// <summary>The text table's own rules, then every "*_Localization" value of every table as a key of it.</summary>
     static void CheckTexts(TableSet tables, ContentErrors errors)
     {
+        if (tables.IsUnreadable<LocalizationConfig>()) return;
         var texts = tables.Rows<LocalizationConfig>();
         if (texts != null) TextTable.Check(texts, tables.FileOf<LocalizationConfig>(), errors);
         var keys = (texts ?? []).Select(r => r.Record.Key).ToHashSet(StringComparer.Ordinal);

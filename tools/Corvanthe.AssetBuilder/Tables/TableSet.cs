@@ -31,6 +31,7 @@ public sealed class TableSet
     };
 
     readonly Dictionary<string, (string File, object Rows)> tables = new(StringComparer.Ordinal);
+    readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> KnownNames => readers.Keys;
 
@@ -45,9 +46,13 @@ public sealed class TableSet
             return;
         }
         if (read(text, file, errors) is { } rows) tables[name] = (file, rows);
+        else unreadable.Add(name);
     }
 
-    /// <summary>The rows of the table, or null when it is absent or could not be read.</summary>
+    /// <summary>The table's file is there but could not be read whole (already reported).</summary>
+    public bool IsUnreadable<T>() => unreadable.Contains(typeof(T).Name);
+
+    /// <summary>The rows of the table, or null when it is absent or could not be read whole.</summary>
     public List<Row<T>>? Rows<T>() where T : class =>
         tables.TryGetValue(typeof(T).Name, out var table) ? (List<Row<T>>)table.Rows : null;
 
