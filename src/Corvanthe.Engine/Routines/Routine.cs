@@ -134,6 +134,8 @@ public sealed class RoutineRunner
                 Finish(r, stopped: true);
                 return;
             }
+            // The step may have stopped its own routine (by deactivating its owner, say).
+            if (r.IsDone) return;
             if (!moved)
             {
                 r.Stack.Pop();

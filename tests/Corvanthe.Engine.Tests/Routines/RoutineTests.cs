@@ -145,4 +145,30 @@ public class RoutineTests : StageFixture
             finally { steps.Add("inner finally"); }
         }
     }
+
+    [Fact]
+    public void A_routine_that_deactivates_its_owner_in_a_nested_step_ends_there_and_the_frame_goes_on()
+    {
+        var owner = NewOwner();
+        var routine = owner.StartRoutine(Outer());
+        Host.RunFrames(3);
+        Assert.True(routine.WasStopped);
+        Assert.Equal(["closing", "after closing"], steps);
+        Assert.Equal(0, Stage.Routines.Count);
+
+        IEnumerator Outer()
+        {
+            yield return null;
+            yield return Close();
+            steps.Add("never");
+        }
+
+        IEnumerator Close()
+        {
+            steps.Add("closing");
+            owner.Node.SetActive(false);
+            steps.Add("after closing");
+            yield break;
+        }
+    }
 }
