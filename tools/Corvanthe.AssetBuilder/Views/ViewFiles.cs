@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
 
@@ -36,7 +37,7 @@ public static class ViewFiles
         {
             if (KindOf(asset.Type) is { } kind) known.Add(asset.Address, kind);
         }
-        var validator = new TemplateValidator(ComponentRegistry.Default, known, location => templates.GetValueOrDefault(location)?.Json);
+        var validator = new TemplateValidator(GameComponents.CreateRegistry(), known, location => templates.GetValueOrDefault(location)?.Json);
         foreach (var view in views)
         {
             var problems = view.IsScene ? validator.ValidateScene(view.Name, view.Json) : validator.ValidateTemplate(view.Name, view.Json);
