@@ -1,9 +1,11 @@
 using System.Numerics;
 using Corvanthe.Core.Boot;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.Localization;
 using Corvanthe.Core.Resources;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
+using Corvanthe.Engine.Text;
 using Corvanthe.Home.Controller;
 using Corvanthe.Home.Screens;
 using Corvanthe.JavaSdk.Desktop;
@@ -18,11 +20,20 @@ namespace Corvanthe.Tests.Boot;
 public sealed class GameRun : IDisposable
 {
     readonly AudioSystem audio;
+    readonly Action runFrame;
+    readonly Action shutdown;
 
-    public GameRun(Stage stage, HeadlessHost host, string dataFolder, IPreferenceStore store, string? packageFolder = null)
+    public GameRun(HeadlessHost host, string dataFolder, IPreferenceStore store, string? packageFolder = null)
+        : this(host.Stage, host.RunFrame, host.Shutdown, dataFolder, store, packageFolder) { }
+
+    public GameRun(WindowHost window, string dataFolder, IPreferenceStore store, string? packageFolder = null)
+        : this(window.Stage, window.RunFrame, window.Close, dataFolder, store, packageFolder) { }
+
+    GameRun(Stage stage, Action runFrame, Action shutdown, string dataFolder, IPreferenceStore store, string? packageFolder)
     {
         Stage = stage;
-        Host = host;
+        this.runFrame = runFrame;
+        this.shutdown = shutdown;
         DesktopSdk.Open(dataFolder, new DesktopSdkSettings());
         Preferences.Store = store;
         audio = AudioSystem.Open(stage, AudioOutput.Silent);
@@ -33,7 +44,6 @@ public sealed class GameRun : IDisposable
     }
 
     public Stage Stage { get; }
-    public HeadlessHost Host { get; }
     public Node? FirstSceneRoot { get; }
 
     /// <summary>Every loading message in the order sent: text, progress and, for the three-argument form, the duration.</summary>
@@ -45,8 +55,23 @@ public sealed class GameRun : IDisposable
     public bool IsOnHomeScreen => Home is { IsHomeReady: true } && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null;
 
     /// <summary>Runs frames until the first screen is up and the loading screen has gone.</summary>
-    public bool RunToFirstScreen(int maxFrames = 1200) =>
-        Host.RunUntil(() => IsOnHomeScreen && LoadingScreen == null, maxFrames);
+    public bool RunToFirstScreen(int maxFrames = 1200) => RunUntil(() => IsOnHomeScreen && LoadingScreen == null, maxFrames);
+
+    /// <summary>Runs frames until the condition holds (checked before each frame); false when the limit came first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            runFrame();
+        }
+        return condition();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) runFrame();
+    }
 
     /// <summary>Where a node of an overlay canvas is on the screen (design pixels, y down).</summary>
     public static Vector2 OverlayScreenPoint(Node node)
@@ -58,9 +83,11 @@ public sealed class GameRun : IDisposable
     /// <summary>Ends the run as closing the window would, so the next run starts from a fresh process state.</summary>
     public void Dispose()
     {
-        Host.Shutdown();
+        shutdown();
         audio.Dispose();
         DesktopSdk.Close();
         BundleKey.Override(null);
+        TextServices.Rasterizer = new BlankTextRasterizer();
+        LocalizationConfigTable.Unload();
     }
 }

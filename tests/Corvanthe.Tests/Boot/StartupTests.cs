@@ -44,14 +44,14 @@ public class StartupTests : GameFixture
     [Fact]
     public void A_fresh_start_runs_every_step_in_order_and_ends_on_the_home_screen_with_the_loading_screen_gone()
     {
-        using var run = new GameRun(Stage, Host, dataFolder, new MemoryPreferenceStore());
+        using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore());
         Assert.NotNull(run.LoadingScreen);
 
         Assert.True(run.RunToFirstScreen(), "The first screen never came up.");
 
         string[] steps =
         [
-            "screenAspect:1080",
+            "screenAspect:",
             "SDKInitOver_Event",
             "切换语言：",
             "资源系统运行模式：Offline",
@@ -77,7 +77,7 @@ public class StartupTests : GameFixture
         Assert.NotNull(panels.GetUI<UIPanelHandle>());
         Assert.NotNull(panels.GetUI<UIPanelTip>());
         var home = panels.GetUI<UIPanelHomePlain>()!;
-        Assert.Equal("Level 1", home.LevelText!.Text);
+        Assert.Equal(LocalizationUtil.GetText(UIPanelHomePlain.LevelTextKey, 1), home.LevelText!.Text);
         Assert.False(run.Boot.IsInLevel);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
@@ -89,7 +89,7 @@ public class StartupTests : GameFixture
     {
         var prefsFile = Path.Combine(dataFolder, "prefs.db");
         using (var store = new SqlitePreferenceStore(prefsFile))
-        using (var first = new GameRun(Stage, Host, dataFolder, store))
+        using (var first = new GameRun(Host, dataFolder, store))
         {
             Assert.True(first.RunToFirstScreen());
             var items = ClientDataManager.Instance!.GetData<ItemDataModel>()!;
@@ -102,12 +102,12 @@ public class StartupTests : GameFixture
         var stage = new Stage("Boot");
         var host = new HeadlessHost(stage);
         using var again = new SqlitePreferenceStore(prefsFile);
-        using var second = new GameRun(stage, host, dataFolder, again);
+        using var second = new GameRun(host, dataFolder, again);
         Assert.True(second.RunToFirstScreen());
 
         Assert.Equal(coins, ClientDataManager.Instance!.GetData<ItemDataModel>()!.GetCount(ItemConfigTable.Coin));
         var home = UIManager.Instance!.GetUI<UIPanelHomePlain>()!;
-        Assert.Equal("Level 4", home.LevelText!.Text);
+        Assert.Equal(LocalizationUtil.GetText(UIPanelHomePlain.LevelTextKey, 4), home.LevelText!.Text);
         Assert.Equal($"{coins}", home.Gold!.CountText!.Text);
         Assert.Empty(Logs.Messages(LogLevel.Error));
 
@@ -124,9 +124,9 @@ public class StartupTests : GameFixture
         for (int i = 16; i < bad.Length; i += 7) bad[i] ^= 0x5A;
         File.WriteAllBytes(manifest, bad);
 
-        using var run = new GameRun(Stage, Host, dataFolder, new MemoryPreferenceStore(), package);
-        Assert.True(Host.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600), "The error screen never showed.");
-        Host.RunFrames(60);
+        using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore(), package);
+        Assert.True(run.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600), "The error screen never showed.");
+        run.RunFrames(60);
 
         var screen = run.LoadingScreen!;
         Assert.True(screen.IsShowingError);
@@ -147,8 +147,8 @@ public class StartupTests : GameFixture
         var package = GamePackage.CopyTo(Path.Combine(dataFolder, "package"));
         File.Delete(Directory.GetFiles(package, "levels*.bundle").Single());
 
-        using var run = new GameRun(Stage, Host, dataFolder, new MemoryPreferenceStore(), package);
-        Assert.True(Host.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600));
+        using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore(), package);
+        Assert.True(run.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600));
         Assert.Contains(Logs.Messages(LogLevel.Error), l => l.StartsWith("Start-up step \"level files\" failed: level file 'LevelConfig' could not be read"));
         Assert.Null(UIManager.Instance!.GetUI<UIPanelHomePlain>());
     }

@@ -92,7 +92,7 @@ public sealed partial class Boot
     }
 
     /// <summary>The fifteen data models, in the order of every call into them.</summary>
-    static void RegisterDataModels(ClientDataManager data)
+    internal static void RegisterDataModels(ClientDataManager data)
     {
         data.AddData<LevelDataModel>();
         data.AddData<ItemDataModel>();

@@ -71,12 +71,17 @@ public sealed partial class Boot : MonoSingleton<Boot>
     /// </summary>
     void FitCamera() => FitCamera(DesignWidth, DesignHeight);
 
-    /// <summary>Keeps the design width visible on a screen narrower than the design; a wider screen keeps the scene's camera.</summary>
-    internal void FitCamera(int screenWidth, int screenHeight)
+    void FitCamera(int screenWidth, int screenHeight)
     {
         float screenAspect = screenWidth / (float)screenHeight;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "screenAspect:{0},designAspect:{1}", screenAspect, DesignAspect));
-        if (screenAspect > DesignAspect || _mainCamera == null) return;
-        _mainCamera.OrthographicSize = _mainCamera.OrthographicSize * DesignAspect / screenAspect;
+        if (_mainCamera != null) _mainCamera.OrthographicSize = FittedOrthographicSize(_mainCamera.OrthographicSize, screenAspect);
     }
+
+    /// <summary>
+    /// The world camera's half height on a screen of that aspect: on a screen narrower than the
+    /// design the view grows so the design width stays visible; a wider screen keeps the scene's size.
+    /// </summary>
+    internal static float FittedOrthographicSize(float size, float screenAspect) =>
+        screenAspect > DesignAspect ? size : size * DesignAspect / screenAspect;
 }
