@@ -43,6 +43,10 @@ public static class GamePackage
     {
         var content = RepositoryPaths.Content;
         var folder = Directory.CreateTempSubdirectory("corvanthe-game-package-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        };
         var key = RandomNumberGenerator.GetBytes(32);
         var writer = new PackageWriter(ResourceManager.PackageName, "test");
 

@@ -106,4 +106,56 @@ public class SharedViewTests : GameFixture
         ViewKit.Items.AddItem(ItemConfigTable.Coin, 1, "");
         Assert.Equal($"{before + 40}", gold.CountText.Text);
     }
+
+    [Fact]
+    public void An_avatar_that_follows_the_player_shows_the_dress_and_changes_with_it()
+    {
+        var root = new Node("Avatar", kit.Roots.CameraLayer(Core.UI.UILayer.LayerNormal));
+        root.AddComponent<RectTransform>();
+        var frame = new Node("ImgFrame", root).AddComponent<Image>();
+        var head = new Node("ImgHead", new Node("HeadMask", root)).AddComponent<Image>();
+        var player = Core.Framework.ClientDataManager.Instance!.GetData<Corvanthe.Data.Models.PlayerDataModel>()!;
+        var heads = DressConfigTable.Configs.Where(d => d.DressType == EDressType.Head).ToList();
+
+        var avatar = new AvatarView(root.GetComponent<RectTransform>()!, followPlayer: true);
+        Host.RunFrames(2);
+        Assert.Equal(DressConfigTable.GetConfig(player.PlayerData.HeadId)!.Icon, head.Sprite!.Name);
+        Assert.Equal(DressConfigTable.GetConfig(player.PlayerData.FrameId)!.Icon, frame.Sprite!.Name);
+
+        var other = heads.First(d => d.ID != player.PlayerData.HeadId);
+        player.SetDress(other.ID, player.PlayerData.FrameId);
+        Host.RunFrames(2);
+        Assert.Equal(other.Icon, head.Sprite!.Name);
+
+        avatar.Release();
+        player.SetDress(heads.First(d => d.ID != other.ID).ID, player.PlayerData.FrameId);
+        Host.RunFrames(2);
+        Assert.Equal(other.Icon, head.Sprite!.Name);
+    }
+
+    [Fact]
+    public void A_store_label_keeps_its_text_without_a_store_button_or_for_a_product_the_store_does_not_know()
+    {
+        var layer = kit.Roots.CameraLayer(Core.UI.UILayer.LayerNormal);
+        Label Price(Node parent)
+        {
+            var label = new Node("TxtPrice", parent).AddComponent<Label>();
+            label.Text = "$0.99";
+            return label;
+        }
+        var bare = new Node("Bare", layer);
+        var bareExt = bare.AddComponent<IAPButtonExt>();
+        bareExt.priceText = Price(bare);
+
+        var store = new Node("Store", layer);
+        store.AddComponent<Button>();
+        var button = store.AddComponent<QVXSDK.IAPButton>();
+        var ext = new IAPButtonExt { androidProductId = "unknown.product", priceText = Price(store) };
+        store.AddComponent(ext);
+        Host.RunFrames(2);
+
+        Assert.Equal("$0.99", bareExt.priceText.Text);
+        Assert.Equal("unknown.product", button.m_ProductId);
+        Assert.Equal("$0.99", ext.priceText.Text);
+    }
 }

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using BenchmarkDotNet.Attributes;
+using Corvanthe.AssetBuilder;
+using Corvanthe.Core.Boot;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.Resources;
+using Corvanthe.Core.UI;
+using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
+using Corvanthe.Home.Screens;
+using Corvanthe.JavaSdk.Desktop;
+using Corvanthe.Level.Tables;
+
+namespace Corvanthe.Bench.Boot;
+
+/// <summary>
+/// Start-up from a fresh process state to the first interactive screen (the home screen up and
+/// the loading screen gone): the first scene, the SDK waits, the package, the tables and level
+/// files, fifteen models and three controllers, over a fresh preference store each time. The
+/// package is built from the checkout's content by the asset builder (with a few plain level
+/// files when the checkout has none yet). The headless host runs its frames back to back; the
+/// window runs at its frame rate. The first start-up of the process and the resident memory
+/// after it are written to the log.
+/// </summary>
+[MemoryDiagnoser]
+public class StartupBench
+{
+    string folder = null!;
+    string packageFolder = null!;
+    byte[] key = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.SetConsoleEnabled(false);
+        folder = Directory.CreateTempSubdirectory("corvanthe-startup-bench-").FullName;
+        key = RandomNumberGenerator.GetBytes(32);
+        var content = BenchContent.CopyWithLevels(Path.Combine(folder, "content"));
+        var report = ContentBuild.Run(new BuildOptions(content, Path.Combine(folder, "Packages"), Path.Combine(Path.GetTempPath(), "corvanthe-bench-asset-cache"), Key: key));
+        if (!report.Succeeded) throw new InvalidOperationException("The package could not be built: " + string.Join("; ", report.Errors));
+        packageFolder = report.PackageFolder;
+
+        var clock = Stopwatch.StartNew();
+        Headless();
+        Console.WriteLine($"// First start-up in this process (code not yet compiled): {clock.ElapsedMilliseconds} ms");
+        using var process = Process.GetCurrentProcess();
+        Console.WriteLine($"// Resident memory after start-up: {process.WorkingSet64 / (1024 * 1024)} MB (managed heap {GC.GetTotalMemory(true) / (1024 * 1024)} MB; the process also ran the asset builder)");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(folder, recursive: true);
+
+    [Benchmark(Description = "Start-up to the first screen, headless host")]
+    public int Headless()
+    {
+        var stage = NewRun();
+        var host = new HeadlessHost(stage);
+        using var audio = AudioSystem.Open(stage, AudioOutput.Silent);
+        GameLauncher.StartGame(stage);
+        int frames = RunToFirstScreen(host.RunFrame);
+        host.Shutdown();
+        return frames;
+    }
+
+    Stage NewRun()
+    {
+        SingletonReset.ResetAll();
+        var stage = new Stage("Boot");
+        var data = Path.Combine(folder, "data-" + Guid.NewGuid().ToString("N"));
+        DesktopSdk.Open(data, new DesktopSdkSettings());
+        Preferences.Store = new MemoryPreferenceStore();
+        BundleKey.Override(key);
+        ResourceManager.Instance.PackageFolder = packageFolder;
+        return stage;
+    }
+
+    static bool IsFirstScreenUp() =>
+        ControllerManager.HasInstance && ControllerManager.Instance!.GetController<HomeController>() is { IsHomeReady: true }
+        && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null
+        && Core.Boot.Boot.Instance!._uiPanelLoading is not { IsDestroyed: false };
+
+    /// <summary>The frames run until the first screen is up.</summary>
+    static int RunToFirstScreen(Action runFrame)
+    {
+        int frames = 0;
+        for (; !IsFirstScreenUp(); frames++)
+        {
+            if (frames == 3000) throw new InvalidOperationException("Start-up did not reach the first screen.");
+            runFrame();
+        }
+        return frames;
+    }
+
+    /// <summary>Needs a display (run under xvfb-run); the window runs at 60 frames a second.</summary>
+    [Benchmark(Description = "Start-up to the first screen, window")]
+    public int Window()
+    {
+        var stage = NewRun();
+        using var window = new WindowHost(stage, new WindowOptions { Size = (540, 1140) });
+        window.Open();
+        using var audio = AudioSystem.Open(stage, AudioOutput.Silent);
+        GameLauncher.StartGame(stage);
+        int frames = RunToFirstScreen(window.RunFrame);
+        window.Close();
+        return frames;
+    }
+}
+
+/// <summary>A copy of the checkout's content that the game can start from: plain level files are added when it has none.</summary>
+static class BenchContent
+{
+    public static string CopyWithLevels(string target)
+    {
+        var source = Path.Combine(FindRoot(), "content");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        var levels = Path.Combine(target, "levels");
+        if (Directory.Exists(levels)) return target;
+        Directory.CreateDirectory(levels);
+        Directory.CreateDirectory(Path.Combine(target, "bubbles"));
+        File.WriteAllText(Path.Combine(target, "bubbles", "BenchBubbles.json"), "[]");
+        foreach (var name in LevelConfigTable.LevelFiles)
+        {
+            int count = name == LevelConfigTable.LevelFiles[0] ? 8 : 1;
+            var rows = Enumerable.Range(1, count).Select(id =>
+                $$"""{"LevelID":{{id}},"BubbleDataStr":"BenchBubbles","LevelTime":300,"NoAdWeight":1,"OneAdWeight":0,"TwoAdWeight":0,"ThreeAdWeight":0,"LevelDifficulty":1}""");
+            File.WriteAllText(Path.Combine(levels, name + ".json"), "[" + string.Join(",", rows) + "]");
+        }
+        return target;
+    }
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Corvanthe.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Corvanthe.sln not found above " + AppContext.BaseDirectory);
+    }
+}
