@@ -35,10 +35,11 @@ public class FrameSubmissionBench
 /// <summary>The benchmark scene: a world camera, 500 sprites over four textures, a UI camera and 100 labels.</summary>
 internal static class BenchScene
 {
-    public static Stage Build()
+    /// <summary>Builds the scene; its labels draw through <paramref name="text"/>, or a stand-in that returns a filled box.</summary>
+    public static Stage Build(ITextRasterizer? text = null)
     {
         Log.SetConsoleEnabled(false);
-        TextServices.Rasterizer = new FixedRasterizer();
+        TextServices.Rasterizer = text ?? new FixedRasterizer();
         var stage = new Stage("Bench");
 
         new Node("MainCamera").AddComponent<Camera>().CullingMask = 1;

@@ -4,11 +4,17 @@ namespace Corvanthe.Engine;
 
 /// <summary>
 /// Runs a stage without window, GPU or sound: every frame lasts the same fixed time and the
-/// pointer follows a script. Tests and the level bot drive the whole game through it.
+/// pointer and keyboard follow a script. Unless <see cref="Draws"/> is turned off, every frame
+/// is drawn to a <see cref="NullRenderer"/>, so layout and text rasterising happen as they do in
+/// a window. Tests and the level bot drive the whole game through it.
 /// </summary>
 public sealed class HeadlessHost
 {
+    static readonly DesignViewport DesignCanvas = new(DesignViewport.DesignWidth, DesignViewport.DesignHeight);
+
     readonly Queue<PointerStep> script = new();
+    readonly List<(string Text, EditKey Key)> typing = [];
+    readonly StageDrawer drawer = new();
     Vector2 pointerPosition;
     bool pointerDown;
 
@@ -21,6 +27,12 @@ public sealed class HeadlessHost
     public Stage Stage { get; }
     public float FrameSeconds { get; set; }
     public int FramesRun { get; private set; }
+
+    /// <summary>Whether each frame is drawn after it runs (on by default).</summary>
+    public bool Draws { get; set; } = true;
+
+    /// <summary>What the frames are drawn to; its counts tell what the last frame submitted.</summary>
+    public NullRenderer Renderer { get; } = new();
 
     /// <summary>Queues a press at the design position for the next frame and the release for the frame after.</summary>
     public void Tap(Vector2 designPosition)
@@ -38,7 +50,17 @@ public sealed class HeadlessHost
 
     public void PressBack() => script.Enqueue(new PointerStep(pointerPosition, pointerDown, true));
 
-    public bool HasPendingInput => script.Count > 0;
+    /// <summary>Queues a frame with the pointer at the design position and the wheel turned by some notches (positive: away from the player).</summary>
+    public void Wheel(Vector2 designPosition, float notches) =>
+        script.Enqueue(new PointerStep(designPosition, pointerDown, false, notches));
+
+    /// <summary>Types the text during the next frame, as the keyboard would.</summary>
+    public void Type(string text) => typing.Add((text ?? "", EditKey.None));
+
+    /// <summary>Presses an editing key during the next frame, after what was typed before it.</summary>
+    public void PressKey(EditKey key) => typing.Add(("", key));
+
+    public bool HasPendingInput => script.Count > 0 || typing.Count > 0;
 
     public void RunFrame()
     {
@@ -46,14 +68,30 @@ public sealed class HeadlessHost
         {
             pointerPosition = step.Position;
             pointerDown = step.Down;
-            Stage.Pointer.Feed(pointerPosition, pointerDown, 0f, step.Back);
+            Stage.Pointer.Feed(pointerPosition, pointerDown, step.Scroll, step.Back);
         }
         else
         {
             Stage.Pointer.Feed(pointerPosition, pointerDown);
         }
+        FeedKeyboard();
         Stage.Tick(FrameSeconds);
         FramesRun++;
+        if (!Draws) return;
+        try { drawer.Draw(Stage, Renderer, DesignCanvas); }
+        catch (Exception e) { Log.Error("Drawing failed: ", e); }
+    }
+
+    void FeedKeyboard()
+    {
+        if (typing.Count == 0) return;
+        var keyboard = KeyboardInput.Of(Stage);
+        foreach (var (text, key) in typing)
+        {
+            keyboard.AddText(text);
+            keyboard.AddKey(key);
+        }
+        typing.Clear();
     }
 
     public void RunFrames(int frames)
@@ -78,5 +116,5 @@ public sealed class HeadlessHost
     /// <summary>Sends the quit notification, as closing the window would.</summary>
     public void Shutdown() => Stage.Quit();
 
-    readonly record struct PointerStep(Vector2 Position, bool Down, bool Back);
+    readonly record struct PointerStep(Vector2 Position, bool Down, bool Back, float Scroll = 0f);
 }

@@ -16,7 +16,8 @@ public sealed record WindowOptions
 
 /// <summary>
 /// Runs a stage in a resizable portrait window over raylib. The design canvas is letterboxed
-/// into the window; the mouse is the pointer and Esc is "back". Closing the window sends the
+/// into the window; the mouse is the pointer, Esc is "back", and typed characters with Backspace
+/// and Enter go to <see cref="KeyboardInput"/>. Closing the window sends the
 /// quit notification before the window goes away.
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -91,6 +92,7 @@ public sealed class WindowHost : IDisposable
 
         var mouse = Viewport.WindowToDesign(Raylib.GetMousePosition());
         Stage.Pointer.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), Raylib.IsKeyPressed(KeyboardKey.Escape));
+        FeedKeyboard();
 
         if (focused || Stage.Application.RunInBackground) Stage.Tick(Raylib.GetFrameTime());
 
@@ -105,6 +107,15 @@ public sealed class WindowHost : IDisposable
         }
         catch (Exception e) { Log.Error("Drawing failed: ", e); }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Passes on raylib's queue of typed characters, then the editing keys (held keys repeat).</summary>
+    void FeedKeyboard()
+    {
+        var keyboard = KeyboardInput.Of(Stage);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) keyboard.AddCharacter(c);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) keyboard.AddKey(EditKey.Backspace);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) keyboard.AddKey(EditKey.Enter);
     }
 
     /// <summary>Saves what the window shows now as a PNG file.</summary>

@@ -20,6 +20,8 @@ public sealed class PointerEvent
     public bool IsDragging { get; internal set; }
     /// <summary>Whether <see cref="Hit"/> is a UI graphic (rather than a world object).</summary>
     public bool HitIsUi { get; internal set; }
+    /// <summary>Mouse wheel movement of this frame in notches, positive away from the player; only scroll events carry it.</summary>
+    public float Scroll { get; internal set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
@@ -32,6 +34,9 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
 public interface IDragHandler { void OnDrag(PointerEvent e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
+
+/// <summary>The mouse wheel turned while the pointer was over the node.</summary>
+public interface IScrollHandler { void OnScroll(PointerEvent e); }
 
 /// <summary>
 /// Answers which world object lies under a screen point; the physics world implements it. It is

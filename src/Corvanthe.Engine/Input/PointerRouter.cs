@@ -15,7 +15,7 @@ namespace Corvanthe.Engine;
 /// node, the pressed node gets its pointer up and the click is cancelled. The release sends
 /// pointer up, a click when it happens over the same click handler, and the end of the drag.
 /// Pointer exit goes to the nodes the pointer leaves while pressed, and to all of them when it
-/// is lifted.
+/// is lifted. A turn of the mouse wheel goes as a scroll event to the topmost hit.
 /// </para>
 /// </summary>
 public sealed class PointerRouter
@@ -50,6 +50,9 @@ public sealed class PointerRouter
     /// <summary>Distance in design pixels the pointer must move from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>The topmost node the latest press landed on (null when it hit nothing).</summary>
+    public Node? LastPressHit { get; private set; }
+
     /// <summary>The topmost UI graphic's node under a screen point, or null.</summary>
     public Node? HitTestUi(Vector2 screen)
     {
@@ -68,6 +71,7 @@ public sealed class PointerRouter
         if (pointer.PressedThisFrame) Press(position);
         if (pressing && !pointer.IsDown) Release(position);
         else if (pressing && position != lastPosition) Move(position);
+        if (pointer.Scroll != 0f) Scroll(position, pointer.Scroll);
     }
 
     void Press(Vector2 position)
@@ -83,6 +87,7 @@ public sealed class PointerRouter
         dragging = false;
         clickEligible = true;
         var hit = data.Hit;
+        LastPressHit = hit;
         pressNode = Send<IPointerDownHandler>(hit, static (h, e) => h.OnPointerDown(e));
         clickNode = FindHandler<IPointerClickHandler>(hit);
         pressNode ??= clickNode;
@@ -125,15 +130,28 @@ public sealed class PointerRouter
         data.PressTarget = null;
     }
 
+    void Scroll(Vector2 position, float notches)
+    {
+        Find(position);
+        data.Scroll = notches;
+        Send<IScrollHandler>(data.Hit, static (h, e) => h.OnScroll(e));
+        data.Scroll = 0f;
+    }
+
     void Locate(Vector2 position, Vector2 previous)
+    {
+        Find(position);
+        data.Delta = position - previous;
+        lastPosition = position;
+    }
+
+    void Find(Vector2 position)
     {
         scene.Build(stage);
         var ui = HitUi(position);
         data.HitIsUi = ui != null;
         data.Hit = ui ?? HitWorld(position);
         data.Position = position;
-        data.Delta = position - previous;
-        lastPosition = position;
     }
 
     Node? HitUi(Vector2 screen)

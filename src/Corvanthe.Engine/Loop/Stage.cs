@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 
 namespace Corvanthe.Engine;
@@ -331,23 +332,31 @@ public sealed class Stage
         var map = new CloneMap();
         var copy = CloneTree(template, map);
         foreach (var pair in map.Components) ComponentCloner.Remap(pair.Copy, pair.Original, map);
+        Adopt(copy, parent, worldPosition: worldPositionStays ? template.Position : null);
+        return copy;
+    }
 
+    /// <summary>
+    /// Puts a tree made outside every scene under <paramref name="parent"/>, or among the roots
+    /// of <paramref name="scene"/> (the active scene by default), and runs its lifecycle.
+    /// </summary>
+    internal void Adopt(Node root, Node? parent, Scene? scene = null, Vector3? worldPosition = null)
+    {
         if (parent != null)
         {
-            copy.SetParentRaw(parent);
-            parent.ChildList.Add(copy);
-            copy.SetScene(parent.Scene);
+            root.SetParentRaw(parent);
+            parent.ChildList.Add(root);
+            root.SetScene(parent.Scene);
         }
         else
         {
-            var scene = Scenes.ActiveScene;
-            scene.AddRoot(copy);
-            copy.SetScene(scene);
+            scene ??= Scenes.ActiveScene;
+            scene.AddRoot(root);
+            root.SetScene(scene);
         }
-        if (worldPositionStays) copy.Position = template.Position;
-        copy.ForceWorldDirty();
-        RefreshHierarchyActive(copy, parent?.ActiveInHierarchy ?? true);
-        return copy;
+        if (worldPosition is { } position) root.Position = position;
+        root.ForceWorldDirty();
+        RefreshHierarchyActive(root, parent?.ActiveInHierarchy ?? true);
     }
 
     static Node CloneTree(Node source, CloneMap map)
