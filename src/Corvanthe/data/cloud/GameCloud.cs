@@ -43,7 +43,7 @@ public sealed class GameCloud : MonoSingleton<GameCloud>
     public int PullCount { get; private set; }
 
     /// <summary>Shows the choice between the two copies; set before <see cref="Init"/> to use another.</summary>
-    public ICloudConflictDialog ConflictDialog { get; set; } = new UnavailableCloudConflictDialog();
+    public ICloudConflictDialog ConflictDialog { get; set; } = new CloudDataPanelDialog();
 
     /// <summary>Reloads the current screen after the archive replaced the local data.</summary>
     public Action? ReloadGame { get; set; }

@@ -1,5 +1,3 @@
-using Corvanthe.Engine;
-
 namespace Corvanthe.Data.Cloud;
 
 /// <summary>
@@ -9,11 +7,4 @@ namespace Corvanthe.Data.Cloud;
 public interface ICloudConflictDialog
 {
     void Open();
-}
-
-/// <summary>Used while no dialog can be shown: the choice stays open and is offered again at the next launch.</summary>
-public sealed class UnavailableCloudConflictDialog : ICloudConflictDialog
-{
-    public void Open() =>
-        Log.Error("GameCloud: the cloud copy differs, but no dialog can ask the player; uploads stay off and the choice is offered at the next launch");
 }

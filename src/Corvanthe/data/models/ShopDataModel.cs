@@ -38,7 +38,7 @@ public sealed class ShopDataModel : IClientData
     public IShopStore Store { get; set; } = new OfflineShopStore();
 
     /// <summary>Tips, loading and the reward panel; set before <see cref="Init"/> to use another.</summary>
-    public IShopPresenter Presenter { get; set; } = new BusShopPresenter();
+    public IShopPresenter Presenter { get; set; } = new UIShopPresenter();
 
     public void Init()
     {

@@ -1,5 +1,5 @@
 using Corvanthe.Core.Config;
-using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using QVXSDK;
 
@@ -24,12 +24,15 @@ public sealed class OfflineShopStore : IShopStore
     public void SetIsNoAd(bool noAd) => IsNoAd = noAd;
 }
 
-/// <summary>Tips and the loading tip through the event bus, which the tip layer listens to.</summary>
-public sealed class BusShopPresenter : IShopPresenter
+/// <summary>
+/// Tips and the loading tip through the tip layer. The reward panel is not part of the game yet;
+/// until it is, a granted list is written to the log.
+/// </summary>
+public sealed class UIShopPresenter : IShopPresenter
 {
-    public void ShowLoading(bool show) => EventManager.Instance.Dispatch(FrameworkEventId.ShowLoadingTip, show);
+    public void ShowLoading(bool show) => UIUtil.ShowLoadingTip(show);
 
-    public void ShowTip(string text, float seconds) => EventManager.Instance.Dispatch(FrameworkEventId.ShowCommonTip, text, seconds);
+    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(text, seconds);
 
     public void ShowRewards(List<RewardInfo> rewards) =>
         Log.Info("Rewards granted: " + string.Join("|", rewards));
