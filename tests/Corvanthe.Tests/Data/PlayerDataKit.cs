@@ -80,14 +80,20 @@ public static class PlayerDataKit
     /// <summary>Registers and initialises the models with a hand-driven store and a recording presenter.</summary>
     public static (FakeShopStore Store, RecordingShopPresenter Presenter) Start()
     {
+        var store = new FakeShopStore();
+        return (store, StartWith(store));
+    }
+
+    /// <summary>Registers and initialises the models with the given store and a recording presenter.</summary>
+    public static RecordingShopPresenter StartWith(IShopStore store)
+    {
         var manager = Register();
         var shop = manager.GetData<ShopDataModel>()!;
-        var store = new FakeShopStore();
         var presenter = new RecordingShopPresenter();
         shop.Store = store;
         shop.Presenter = presenter;
         manager.Init();
-        return (store, presenter);
+        return presenter;
     }
 
     public static T Model<T>() where T : class, IClientData => DataModels.Get<T>();

@@ -1,8 +1,7 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
-using QVXSDK.Report;
-using QVXSDK.Report.JsonProperties;
+using Corvanthe.Sdk;
 
 namespace Corvanthe.Data.Models;
 
@@ -98,19 +97,9 @@ public sealed class ItemDataModel : IClientData
         if (string.IsNullOrEmpty(reason)) return;
         if (ReportedName(id) is not { } name) return;
         int countAfter = name == "Item" ? CountByType(EItemType.LevelItem) : GetCount(id);
-        var reporter = ReportManager.I;
-        if (amount > 0)
-        {
-            var report = reporter.GetNewReportJsonData<item_get>(true, false);
-            (report.item_name, report.item_number, report.item_count, report.item_system) = (name, amount, countAfter, reason);
-            reporter.NewReport_item_get(report);
-        }
-        else
-        {
-            var report = reporter.GetNewReportJsonData<item_cost>(true, false);
-            (report.item_name, report.item_number, report.item_count, report.item_system) = (name, -amount, countAfter, reason);
-            reporter.NewReport_item_cost(report);
-        }
+        if (SDKManager.Instance is not { } facade) return;
+        if (amount > 0) facade.item_get(name, amount, countAfter, reason);
+        else facade.item_cost(name, -amount, countAfter, reason);
     }
 
     /// <summary>The analytics name of an item; ids without one are not reported.</summary>

@@ -35,7 +35,7 @@ public sealed class ShopDataModel : IClientData
     public ShopData ShopData { get; private set; } = null!;
 
     /// <summary>The SDK's store; set before <see cref="Init"/> to use another.</summary>
-    public IShopStore Store { get; set; } = new OfflineShopStore();
+    public IShopStore Store { get; set; } = new SdkShopStore();
 
     /// <summary>Tips, loading and the reward panel; set before <see cref="Init"/> to use another.</summary>
     public IShopPresenter Presenter { get; set; } = new UIShopPresenter();
