@@ -45,7 +45,10 @@ public sealed class GameCloud : MonoSingleton<GameCloud>
     /// <summary>Shows the choice between the two copies; set before <see cref="Init"/> to use another.</summary>
     public ICloudConflictDialog ConflictDialog { get; set; } = new CloudDataPanelDialog();
 
-    /// <summary>Reloads the current screen after the archive replaced the local data.</summary>
+    /// <summary>
+    /// Reloads the current screen after the archive replaced the local data; the start-up object
+    /// sets it to its game reload. Without it the screens show the restored data when next opened.
+    /// </summary>
     public Action? ReloadGame { get; set; }
 
     /// <summary>A usable pull answer exists; false while no cloud save runs.</summary>
