@@ -109,6 +109,8 @@ public sealed class CloudDataPanelTests : SdkFixture
     {
         var fonts = ShippedFonts.FindSourceFolder() ?? throw new InvalidOperationException("content/fonts was not found");
         TextServices.UseSkia(ShippedFonts.Load(fonts));
+        // Window tests of other test projects may hold the focus of the shared display.
+        Stage.Application.RunInBackground = true;
         using var window = new WindowHost(Stage, new WindowOptions { Size = (432, 912) });
         OpenWithArchive(a => (a.level, a.goldCount) = (12, 900));
         var panels = UIManager.Instance!;
