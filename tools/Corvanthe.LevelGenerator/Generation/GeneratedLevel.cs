@@ -1,11 +1,10 @@
 using Corvanthe.Level.Tables;
 using Corvanthe.LevelGenerator.Checking;
-using Corvanthe.LevelGenerator.Plan;
 
 namespace Corvanthe.LevelGenerator.Generation;
 
 /// <summary>One generated level: its level record and the records of its bubble file.</summary>
-public sealed record GeneratedLevel(int FileKey, PlannedLevel Plan, LevelConfig Config, IReadOnlyList<BubbleConfig> Records, int Attempt)
+public sealed record GeneratedLevel(int FileKey, LevelConfig Config, IReadOnlyList<BubbleConfig> Records)
 {
     public int Level => Config.LevelID;
 

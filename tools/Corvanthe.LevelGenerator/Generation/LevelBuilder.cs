@@ -25,7 +25,7 @@ public sealed class LevelBuilder(BoardModel board)
         new ElementPlacer(plan, profile, drafts, random, board).PlaceAll();
         if (plan.Level == 1) TeachWithFirstFish(drafts);
         var records = drafts.Select((draft, i) => draft.ToRecord(i + 1)).ToList();
-        return new GeneratedLevel(fileKey, plan, LevelRecord.Make(fileKey, plan, profile), records, attempt);
+        return new GeneratedLevel(fileKey, LevelRecord.Make(fileKey, plan, profile), records);
     }
 
     static List<DraftRecord> Structure(PlannedLevel plan, DifficultyProfile profile, SeededRandom random)
@@ -61,7 +61,7 @@ public sealed class LevelBuilder(BoardModel board)
         return drafts;
     }
 
-    void FillKinds(PlannedLevel plan, DifficultyProfile profile, List<DraftRecord> drafts, SeededRandom random)
+    static void FillKinds(PlannedLevel plan, DifficultyProfile profile, List<DraftRecord> drafts, SeededRandom random)
     {
         int commons = plan.Count(EPlayType.CommonFish);
         EvenOutToThrees(drafts, commons, plan);
@@ -108,7 +108,7 @@ public sealed class LevelBuilder(BoardModel board)
     /// brought to the front would be the first kind counted, and the common fish would then stand
     /// for common fish.
     /// </summary>
-    HashSet<(DraftRecord, int)> CommonFishPlaces(List<DraftRecord> drafts, int commons, int level, SeededRandom random)
+    static HashSet<(DraftRecord, int)> CommonFishPlaces(List<DraftRecord> drafts, int commons, int level, SeededRandom random)
     {
         int first = Math.Max(1, EarlyMix.FirstSettledIndex(level));
         int reach = (int)(drafts.Count * CommonFishReach);

@@ -10,8 +10,6 @@ public static class LevelRecord
     /// <summary>Where branch obstacles go, in the order a level takes them: type, x_y, angle, x scale.</summary>
     static readonly string[] branchSpots = ["1,-3.4_-2.0,20,1", "2,3.4_-0.5,-20,1", "1,-3.6_1.2,15,0.8", "2,3.6_2.4,-15,0.8"];
 
-    public static IReadOnlyList<string> BranchSpots => branchSpots;
-
     public static LevelConfig Make(int fileKey, PlannedLevel plan, DifficultyProfile profile)
     {
         bool onboarding = plan.Level <= DifficultyProfile.LastOnboardingLevel;

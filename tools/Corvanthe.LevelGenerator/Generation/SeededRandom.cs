@@ -22,8 +22,6 @@ public sealed class SeededRandom(ulong seed)
     /// <summary>A whole number in [min, max], both ends included.</summary>
     public int Between(int min, int max) => max <= min ? min : min + Next(max - min + 1);
 
-    public double NextDouble() => (NextULong() >> 11) * (1.0 / (1UL << 53));
-
     public T Pick<T>(IReadOnlyList<T> items) => items[Next(items.Count)];
 
     /// <summary>Backward swaps, as the game shuffles.</summary>

@@ -14,6 +14,7 @@ public sealed class SimulatedLevel
     readonly List<(float Progress, float Seconds)> countdowns;
     readonly int clearableTotal;
     int conveyorLoads;
+    int cleared;
     int spawned;
 
     public SimulatedLevel(LevelConfig config, IReadOnlyList<BubbleConfig> records, BoardModel board, DirectorMode mode)
@@ -22,7 +23,7 @@ public sealed class SimulatedLevel
         Board = board;
         Pending = records.Select(r => new PendingRecord(r, [.. r.ListFishType])).ToList();
         clearableTotal = records.Count(r => r.IsClearable);
-        countdowns = ReadCountdowns(config.CountdownTargetProgress);
+        countdowns = ReadPairs(config.CountdownTargetProgress);
         CommonFishStandIns = new Queue<EFishType>(PadToThrees(records));
         Tanks = Enumerable.Range(0, board.Tanks).Select(i => new SimTank(i < board.OpenTanks)).ToList();
         Director = new Director(this, mode, ReadBands(config.PointRangeStr));
@@ -41,12 +42,11 @@ public sealed class SimulatedLevel
     public List<SimTank> Tanks { get; }
     public Queue<EFishType> CommonFishStandIns { get; }
     public double Seconds { get; set; }
-    public int Cleared { get; private set; }
     public int FullTanks { get; private set; }
     public bool FirstBubbleReleased { get; private set; }
     public string? Failure { get; private set; }
 
-    public float Progress => clearableTotal == 0 ? 1f : (float)Cleared / clearableTotal;
+    public float Progress => clearableTotal == 0 ? 1f : (float)cleared / clearableTotal;
 
     public double RoomUsed => Bubbles.Sum(b => b.Weight);
 
@@ -104,7 +104,7 @@ public sealed class SimulatedLevel
         Conveyor.RemoveAt(index);
         if (Conveyor.Count == 0)
         {
-            Cleared += conveyorLoads;
+            cleared += conveyorLoads;
             conveyorLoads = 0;
         }
         return kind;
@@ -155,7 +155,7 @@ public sealed class SimulatedLevel
     {
         if (bubble.Record.IsKey) GiveKey();
         Bubbles.Remove(bubble);
-        Cleared++;
+        cleared++;
         FirstBubbleReleased = true;
     }
 
@@ -208,7 +208,7 @@ public sealed class SimulatedLevel
         {
             if (--bubble.SecondObstacle > 0) continue;
             Bubbles.Remove(bubble);
-            Cleared++;
+            cleared++;
         }
         NextOrder(tank);
     }
@@ -280,8 +280,6 @@ public sealed class SimulatedLevel
         }
         return queue;
     }
-
-    static List<(float, float)> ReadCountdowns(string? text) => ReadPairs(text);
 
     static List<PointRange> ReadBands(string? text) => ReadPairs(text).Select(pair => new PointRange(pair.Item1, pair.Item2)).ToList();
 
