@@ -1,0 +1,23 @@
+using Corvanthe.Level.Controller;
+using Corvanthe.Level.Tables;
+
+namespace Corvanthe.Tests.Level.Play;
+
+public sealed class HeadlessWinTests : LevelPlayFixture
+{
+    [Fact]
+    public void A_tiny_level_is_won_through_pointer_taps_and_the_next_level_starts()
+    {
+        AddLevels(
+            (4, [Bubble(1, 1, 1, 1), Bubble(2, 2, 2, 2), Bubble(3, 3, 3, 1), Bubble(4, 1, 1, 3)], null),
+            (5, [Bubble(1, 4, 4, 4)], null));
+        Screens.OnWin = level => level.RestartLevel();
+        StartLevel(4);
+        RunUntilSettled();
+
+        AssertWins();
+        Assert.Equal(5, Progress.Level);
+        Assert.True(Host.RunUntil(() => Query.IsPlaying && Query.Level == 5, 300));
+        Assert.Equal(1, Level.TotalBubbleCount);
+    }
+}
