@@ -19,8 +19,7 @@ public abstract class LevelPlayFixture : LevelTablesFixture
 {
     protected LevelPlayFixture()
     {
-        Registry = ComponentRegistry.WithEngineComponents();
-        LevelComponents.RegisterAll(Registry);
+        Registry = GameComponents.CreateRegistry();
         PointerForwarder.Install();
         SharedRandom.Seed(7);
     }
