@@ -119,8 +119,9 @@ public sealed class DesktopFactsTests : DesktopSdkFixture
     }
 
     [Fact]
-    public void Ads_and_the_store_say_honestly_that_they_are_not_there()
+    public void Ads_and_the_store_switched_off_in_the_settings_say_honestly_that_they_are_not_there()
     {
+        Reopen(new DesktopSdkSettings { videoReady = false, interstitialReady = false, storeSupported = false });
         Assert.False(Helper.CallStatic<bool>("isVideoReadyStatic"));
         Assert.False(Helper.CallStatic<bool>("isInterstitialReadyStatic", "g,Main", "Win"));
         Assert.False(Helper.CallStatic<bool>("isSupportZhichiQianStatic"));

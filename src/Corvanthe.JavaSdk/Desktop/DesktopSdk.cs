@@ -8,8 +8,9 @@ namespace Corvanthe.JavaSdk.Desktop;
 
 /// <summary>
 /// The simulated platform behind the desktop "com.common.sdk.GameHelper": device facts, clock,
-/// remote parameters, analytics file, cloud archive and text check, all kept under "sdk" in
-/// the user's data folder. One environment serves the process; tests open their own.
+/// remote parameters, analytics file, cloud archive, text check, advertisements, the store and
+/// its order book, all kept under "sdk" in the user's data folder. One environment serves the
+/// process; tests open their own.
 /// </summary>
 public sealed class DesktopSdk
 {
@@ -33,6 +34,9 @@ public sealed class DesktopSdk
         Analytics = new AnalyticsLog(folder, () => Clock.Now);
         Cloud = new CloudArchive(Path.Combine(folder, "cloud"));
         TextChecker = new TextChecker(TextChecker.ReadWordList(Path.Combine(ShippedFolder, "TextCheckWords.txt")).Concat(settings.blockedWords));
+        Ads = new AdPlayer(this);
+        Store = new DesktopStore(this, StoreCatalogue.Load(Path.Combine(ShippedFolder, "StoreCatalogue.json")), new OrderBook(Path.Combine(folder, "orders.json")));
+        Pages = new UrlOpener();
         Control = new DesktopSdkControl(this);
     }
 
@@ -64,6 +68,14 @@ public sealed class DesktopSdk
     internal AnalyticsLog Analytics { get; }
     internal CloudArchive Cloud { get; }
     internal TextChecker TextChecker { get; }
+    internal AdPlayer Ads { get; }
+    internal DesktopStore Store { get; }
+    internal UrlOpener Pages { get; }
+
+    /// <summary>An advertisement or the store sheet covers the game.</summary>
+    internal bool IsOverlayShowing => Ads.IsShowing || Store.IsSheetShowing;
+
+    internal long SystemNowMs => systemClock().ToUnixTimeMilliseconds();
 
     /// <summary>A raw answer to the remote-parameter load set by a test, in place of the settings' code.</summary>
     internal string? OnlineParamPayload { get; set; }

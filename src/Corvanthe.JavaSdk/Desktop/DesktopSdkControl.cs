@@ -53,4 +53,62 @@ public sealed class DesktopSdkControl
 
     /// <summary>The analytics file, for reading back what was sent.</summary>
     public string AnalyticsFile => sdk.Analytics.FilePath;
+
+    // ---------- advertisements ----------
+
+    /// <summary>Whether a rewarded video is loaded; the video buttons hear the change.</summary>
+    public void SetVideoReady(bool ready)
+    {
+        Settings.videoReady = ready;
+        sdk.Ads.SendVideoStatus();
+    }
+
+    public void SetVideoOutcome(AdOutcome outcome) => Settings.videoOutcome = outcome;
+
+    public void SetInterstitial(bool ready, AdOutcome outcome)
+    {
+        Settings.interstitialReady = ready;
+        Settings.interstitialOutcome = outcome;
+    }
+
+    /// <summary>How long a simulated advertisement runs, in real seconds.</summary>
+    public void SetAdSeconds(float seconds) => Settings.adSeconds = seconds;
+
+    public bool IsAdShowing => sdk.Ads.IsShowing;
+
+    // ---------- store ----------
+
+    public void SetStoreSupported(bool supported) => Settings.storeSupported = supported;
+
+    /// <summary>How purchases end; <see cref="StoreOutcome.Player"/> shows the store sheet.</summary>
+    public void SetStoreOutcome(StoreOutcome outcome) => Settings.storeOutcome = outcome;
+
+    /// <summary>Real seconds after which a payment made "later" counts as paid.</summary>
+    public void SetPayLaterSeconds(float seconds) => Settings.payLaterSeconds = seconds;
+
+    /// <summary>A resend granted by the platform itself; the next fix-order poll brings it. Answers its order number.</summary>
+    public string AddFixOrder(string productId) => sdk.Store.AddFixOrder(productId).orderNo;
+
+    /// <summary>The order book as it stands.</summary>
+    public IReadOnlyList<DesktopOrder> Orders => sdk.Store.Orders;
+
+    public bool IsStoreSheetShowing => sdk.Store.IsSheetShowing;
+
+    // ---------- pages ----------
+
+    /// <summary>The addresses the legal, feedback and review pages would open, recorded instead of opened.</summary>
+    public List<string> RecordOpenedPages()
+    {
+        var opened = new List<string>();
+        sdk.Pages.UseLauncher(opened.Add);
+        return opened;
+    }
+
+    public void SetPages(string terms, string privacy, string feedback, string review)
+    {
+        Settings.termsUrl = terms;
+        Settings.privacyUrl = privacy;
+        Settings.feedbackUrl = feedback;
+        Settings.reviewUrl = review;
+    }
 }

@@ -17,6 +17,35 @@ public enum TextCheckVerdict
     NeverAnswers,
 }
 
+/// <summary>How a simulated advertisement ends.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<AdOutcome>))]
+public enum AdOutcome
+{
+    /// <summary>The player watches and closes it on the overlay.</summary>
+    Player,
+    /// <summary>It plays to the end and closes itself.</summary>
+    Success,
+    /// <summary>It closes itself half-way.</summary>
+    ClosedEarly,
+    /// <summary>It cannot start.</summary>
+    FailedToPlay,
+    /// <summary>It plays, but the SDK never sends its answer.</summary>
+    NeverAnswers,
+}
+
+/// <summary>How a simulated purchase ends.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<StoreOutcome>))]
+public enum StoreOutcome
+{
+    /// <summary>The player chooses on the store sheet.</summary>
+    Player,
+    Pay,
+    Cancel,
+    Fail,
+    /// <summary>The payment stays pending and completes later; the failed-order poll then delivers it.</summary>
+    PayLater,
+}
+
 /// <summary>
 /// The desktop SDK's behaviour, from the settings file "sdk/settings.json" in the user's data
 /// folder. Every member is optional; a missing file or member keeps the default below.
@@ -56,6 +85,26 @@ public sealed class DesktopSdkSettings
 
     public int designMode;
 
+    /// <summary>A rewarded video is loaded and can play.</summary>
+    public bool videoReady = true;
+    public AdOutcome videoOutcome = AdOutcome.Player;
+    public bool interstitialReady = true;
+    public AdOutcome interstitialOutcome = AdOutcome.Player;
+    /// <summary>How long a simulated advertisement runs, in real seconds.</summary>
+    public float adSeconds = 5f;
+
+    /// <summary>False: the store answers "not supported".</summary>
+    public bool storeSupported = true;
+    public StoreOutcome storeOutcome = StoreOutcome.Player;
+    /// <summary>Real seconds after which a payment made "later" counts as paid.</summary>
+    public float payLaterSeconds = 20f;
+
+    /// <summary>The pages the legal, feedback and review buttons open: absolute https (or mailto) addresses only.</summary>
+    public string termsUrl = "";
+    public string privacyUrl = "";
+    public string feedbackUrl = "";
+    public string reviewUrl = "";
+
     static readonly JsonSerializerOptions options = new()
     {
         IncludeFields = true,
@@ -77,6 +126,10 @@ public sealed class DesktopSdkSettings
                 settings.versionName ??= "";
                 settings.appChannel ??= "";
                 settings.countryCode ??= "";
+                settings.termsUrl ??= "";
+                settings.privacyUrl ??= "";
+                settings.feedbackUrl ??= "";
+                settings.reviewUrl ??= "";
                 return settings;
             }
             Log.Warning($"Desktop SDK settings {path} hold no object; using the defaults");

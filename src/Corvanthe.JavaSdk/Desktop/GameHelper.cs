@@ -6,7 +6,7 @@ namespace Corvanthe.JavaSdk.Desktop;
 /// The desktop stand-in of the Java class "com.common.sdk.GameHelper". Its public static
 /// methods carry the Java names and signatures the game calls through the bridge; answers of
 /// asynchronous operations go back as messages to the "QVXSDKManager" object on a later frame.
-/// Advertisements and the store are not available on this build and say so.
+/// Advertisements and purchases are simulated on screen; services the desktop lacks say so.
 /// </summary>
 public sealed class GameHelper
 {
@@ -41,24 +41,20 @@ public sealed class GameHelper
     public static long getServerTimeByServerTimeZoneStatic() => Sdk.Clock.ZoneMilliseconds;
     public static long getServerTimeStatic() => Sdk.Clock.UtcMilliseconds;
 
-    // ---------- advertisements: none on this build ----------
+    // ---------- advertisements: the simulated ad player ----------
 
     public static void showBannerStatic(int pos) => Unavailable(nameof(showBannerStatic));
     public static void hideBannerStatic() { }
-    public static bool isInterstitialReadyStatic(string? game, string? mtype) => false;
-    public static bool showInterstitialResult(string? game, string? insertName, string? mtype) => false;
-    public static bool isVideoReadyStatic() => false;
+    public static bool isInterstitialReadyStatic(string? game, string? mtype) => Sdk.Ads.IsInterstitialReady;
+    public static bool showInterstitialResult(string? game, string? insertName, string? mtype) => Sdk.Ads.ShowInterstitial(insertName);
+    public static bool isVideoReadyStatic() => Sdk.Ads.IsVideoReady;
     public static void trackVideoStatic(int mtype) => Sdk.Analytics.Append(nameof(trackVideoStatic), mtype.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
-
-    /// <summary>No video can play here: the answer is "not earned".</summary>
-    public static void showVideoStatic(int flag) =>
-        DesktopSdk.Answer("onVideoRewardedCallback", new { code = -1 }, 0f);
-
+    public static void showVideoStatic(int flag) => Sdk.Ads.ShowVideo(flag);
     public static void setRemoveAdsStatic() { }
     public static int getRemoveAdsState() => 0;
     public static void setRestoreAdsStatic() { }
 
-    // ---------- game entry, purchases and orders: no store on this build ----------
+    // ---------- game entry, purchases and orders: the simulated store ----------
 
     /// <summary>Entering the game starts the remote-parameter load, answered after the configured delay.</summary>
     public static void onEnterGame(string? gameName)
@@ -68,31 +64,23 @@ public sealed class GameHelper
         DesktopSdk.AnswerText("onlineParamLoadStateCallBack", payload, Settings.onlineParamDelaySeconds);
     }
 
-    public static bool isSupportZhichiQianStatic() => false;
+    public static bool isSupportZhichiQianStatic() => Sdk.Store.IsSupported;
 
-    public static void newOrderInfoByGameStatic(string? productID, string? ext) => RefuseOrder(productID);
-    public static void newOrderInfoByStrongNetGameStatic(string? productID, string? businessInfo) => RefuseOrder(productID);
+    public static void newOrderInfoByGameStatic(string? productID, string? ext) => Sdk.Store.NewOrder(productID);
+    public static void newOrderInfoByStrongNetGameStatic(string? productID, string? businessInfo) => Sdk.Store.NewOrder(productID);
 
     public static bool hasUnFinishOrderStatic(string? productID) => false;
-    public static void buySuccessCallBackFormUserStatic(string? orderId) { }
-
-    public static void getFailedOrdersByPlatStatic() =>
-        DesktopSdk.Answer("getFailedOrdersByPlatCallback", new { code = 1, FailedOrderList = Array.Empty<object>() }, 0f);
-
-    public static void getFixOrdersByPlatStatic() =>
-        DesktopSdk.Answer("getFixOrdersByPlatCallback", new { code = 1, FixOrderList = Array.Empty<object>() }, 0f);
-
-    public static void fixOrderResultByPlatStatic(string? orderId, string? orderStats, string? msg) { }
-    public static void startRestoreStatic() => DesktopSdk.AnswerText("startRestoreStaticCallback", "[]", 0f);
+    public static void buySuccessCallBackFormUserStatic(string? orderId) => Sdk.Store.ConfirmDelivery(orderId);
+    public static void getFailedOrdersByPlatStatic() => Sdk.Store.AnswerFailedOrders();
+    public static void getFixOrdersByPlatStatic() => Sdk.Store.AnswerFixOrders();
+    public static void fixOrderResultByPlatStatic(string? orderId, string? orderStats, string? msg) => Sdk.Store.FixOrderResult(orderId, orderStats);
+    public static void startRestoreStatic() => Sdk.Store.Restore();
 
     public static void getSubscriptionResultStatic(string? pProductID, string? pProductKey) =>
         DesktopSdk.Answer("getSubscriptionResultCallBack", new { prodId = pProductID, result = 0, expiresDate = "" }, 0f);
 
-    public static void loadProductInfoStatic(string? skus) { }
-    public static string getProductInfoStatic(string? skus) => "";
-
-    static void RefuseOrder(string? productId) =>
-        DesktopSdk.Answer("onPayResultCallback", new { code = -1, errorMsg = "store not supported on this build", productId }, 0f);
+    public static void loadProductInfoStatic(string? skus) => Sdk.Store.LoadProducts(skus);
+    public static string getProductInfoStatic(string? skus) => Sdk.Store.ProductInfo(skus);
 
     // ---------- account login: no account service on this build ----------
 
@@ -116,8 +104,8 @@ public sealed class GameHelper
     public static void onNewEventOnlyOnce(string? eventId, string? jsonProperties) =>
         Sdk.Analytics.AppendOnce(nameof(onNewEventOnlyOnce), eventId, jsonProperties);
 
-    public static void gotoTermsServiceStatic() => Unavailable(nameof(gotoTermsServiceStatic));
-    public static void gotoPrivacyPolicyStatic() => Unavailable(nameof(gotoPrivacyPolicyStatic));
+    public static void gotoTermsServiceStatic() => Sdk.Pages.Open("terms of service", Settings.termsUrl);
+    public static void gotoPrivacyPolicyStatic() => Sdk.Pages.Open("privacy policy", Settings.privacyUrl);
 
     public static void checkThirdSensitiveInfoStatic(int etype, string? checkInfo, string? scenestr)
     {
@@ -169,7 +157,7 @@ public sealed class GameHelper
     public static int getBottomNotchHeightStatic() => 0;
     public static int getDesignModeStatic() => Settings.designMode;
     public static void shareApp(int Sharetype, string? title, string? content, string? imgFile, string[]? Args, int count) => Unavailable(nameof(shareApp));
-    public static void showFeedback() => Unavailable(nameof(showFeedback));
+    public static void showFeedback() => Sdk.Pages.Open("feedback page", Settings.feedbackUrl);
     public static void gotoAppStore(string? packageName) => Unavailable(nameof(gotoAppStore));
     public static void jumpLeisureSubject() { }
     public static void showExitDialog() { }
@@ -228,7 +216,7 @@ public sealed class GameHelper
     public static void downloadGoogleAsset(string? moduleName) => Unavailable(nameof(downloadGoogleAsset));
     public static string getGoogleAssetPath(string? moduleName) => "";
     public static void adsGameAdStatusCallBack(string? upType, string? pid, string? revenue) { }
-    public static void showInAppReviewStatic() => Unavailable(nameof(showInAppReviewStatic));
+    public static void showInAppReviewStatic() => Sdk.Pages.Open("review page", Settings.reviewUrl);
 
     // ---------- mini-game hooks, user properties ----------
 

@@ -20,6 +20,7 @@ public class ShippedTablesTests : GameFixture
         ExhibitionArchitectureConfigTable.Load(Table("ExhibitionArchitectureConfig"));
         NickNameConfigTable.Load(Table("NickNameConfig"));
         AchievementConfigTable.Load(Table("AchievementConfig"));
+        IllustrationConfigTable.Load(Table("IllustrationConfig"));
 
         int[] overviewItems = [10001, 10002, 10003, 20001, 20002, 20003, 20004, 30001, 200007];
         Assert.All(overviewItems, id => Assert.NotNull(ItemConfigTable.GetConfig(id)));
@@ -44,6 +45,10 @@ public class ShippedTablesTests : GameFixture
         Assert.Equal(1, ExhibitionConfigTable.GetDefaultId());
         Assert.All(ExhibitionArchitectureConfigTable.Configs, a => Assert.Contains(a.ExhibitionId, ids));
 
+        var fishBookLevels = IllustrationConfigTable.Configs.Select(f => f.LevelID).ToList();
+        Assert.Equal(fishBookLevels.Distinct().Count(), fishBookLevels.Count);
+        Assert.Equal(24, IllustrationConfigTable.Configs.Select(f => f.CollectFish).Distinct().Count());
+
         foreach (var language in Enumerable.Range(0, 5))
             Assert.Contains(NickNameConfigTable.Configs, n => n.LocalizationType == language);
 
@@ -61,10 +66,12 @@ public class ShippedTablesTests : GameFixture
         AchievementConfigTable.Load(Table("AchievementConfig"));
         ExhibitionConfigTable.Load(Table("ExhibitionConfig"));
         ExhibitionArchitectureConfigTable.Load(Table("ExhibitionArchitectureConfig"));
+        IllustrationConfigTable.Load(Table("IllustrationConfig"));
         var keys = ItemConfigTable.Configs.SelectMany(i => new[] { i.ItemName_Localization, i.ItemDec_Localization })
             .Concat(AchievementConfigTable.Configs.Select(a => a.Dec_Localization))
             .Concat(ExhibitionConfigTable.Configs.Select(e => e.Name_Localization))
-            .Concat(ExhibitionArchitectureConfigTable.Configs.Select(a => a.ArchitectureName_Localization));
+            .Concat(ExhibitionArchitectureConfigTable.Configs.Select(a => a.ArchitectureName_Localization))
+            .Concat(IllustrationConfigTable.Configs.Select(f => f.CollectFishName_Localization));
 
         foreach (var key in keys.Distinct())
         {

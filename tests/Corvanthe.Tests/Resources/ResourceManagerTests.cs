@@ -60,13 +60,14 @@ public class ResourceManagerTests : GameFixture
     [Fact]
     public void The_loading_texts_follow_the_current_language()
     {
+        var previous = LoadingTips.CurrentLanguage;
         LoadingTips.CurrentLanguage = static () => 1;
         try
         {
             Run(Resources.Initialize());
             Assert.Equal(("Package manifest updated", 0.6f), progress[^1]);
         }
-        finally { LoadingTips.CurrentLanguage = static () => 0; }
+        finally { LoadingTips.CurrentLanguage = previous; }
     }
 
     [Fact]

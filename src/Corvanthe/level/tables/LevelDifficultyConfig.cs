@@ -58,8 +58,18 @@ public static class LevelDifficultyConfigTable
         tempCount = Math.Clamp(tempCount, 0, MaxTempCount);
         var key = (difficulty, progress, tempCount);
         if (cache.TryGetValue(key, out var cached)) return cached;
-        var found = Configs.Find(row => row.Difficulty == difficulty && progress <= row.LevelProgress && row.TempCount == tempCount);
+        var found = FindRow(difficulty, progress, tempCount);
         cache[key] = found;
         return found;
+    }
+
+    // A loop rather than a lambda: captured parameters would cost an allocation on every call, hits included.
+    static LevelDifficultyConfig? FindRow(int difficulty, float progress, int tempCount)
+    {
+        foreach (var row in Configs)
+        {
+            if (row.Difficulty == difficulty && progress <= row.LevelProgress && row.TempCount == tempCount) return row;
+        }
+        return null;
     }
 }

@@ -8,6 +8,9 @@ namespace Corvanthe.Tests.Level.Tables;
 /// </summary>
 public abstract class LevelTablesFixture : GameFixture
 {
+    /// <summary>The group source before the case (the game's own, the SDK facade's remote value), put back after it.</summary>
+    readonly Func<int> levelGroupBefore = LevelTableSources.LevelGroup;
+
     protected LevelTablesFixture()
     {
         Texts = new FakeTextSource();
@@ -21,7 +24,7 @@ public abstract class LevelTablesFixture : GameFixture
     public override void Dispose()
     {
         LevelTableSources.LoadText = null;
-        LevelTableSources.LevelGroup = () => LevelTableSources.OverseasLevelGroup;
+        LevelTableSources.LevelGroup = levelGroupBefore;
         LevelConfigTable.Clear();
         BubbleConfigTable.Configs = [];
         BubbleConfigTable.QueuedFishTypes.Clear();
