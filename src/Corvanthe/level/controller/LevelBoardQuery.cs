@@ -26,7 +26,7 @@ public sealed class LevelBoardQuery(LevelController level)
 
     public int PendingRecords => BubbleConfigTable.Configs.Count;
 
-    public IReadOnlyDictionary<EFishType, int> OutsideRow => level.OutsideFishCounts;
+    public IReadOnlyList<KeyValuePair<EFishType, int>> OutsideRow => level.OutsideFishCounts;
 
     public List<TappableFish> TappableFish()
     {

@@ -18,7 +18,7 @@ public sealed partial class LevelController
     Action<PointerEvent>? pointerDownListener, pointerUpListener;
 
     /// <summary>Per kind, the fish parked off the board; an entry exists only while its count is at least 1.</summary>
-    public Dictionary<EFishType, int> OutsideFishCounts { get; } = [];
+    public OutsideFishRow OutsideFishCounts { get; } = new();
 
     public int BubbleLayerMask => _bubbleLayerMask;
     public int InputLayerMask => _inputLayerMask;
@@ -243,16 +243,13 @@ public sealed partial class LevelController
 
     public void AddOutsideFish(EFishType kind)
     {
-        OutsideFishCounts[kind] = OutsideFishCounts.GetValueOrDefault(kind) + 1;
+        OutsideFishCounts.Add(kind);
         EventManager.Instance.Dispatch(GameEventId.UpdateOutsideFish);
     }
 
     public void RemoveOutsideFish(EFishType kind)
     {
-        if (!OutsideFishCounts.TryGetValue(kind, out int count)) return;
-        if (count <= 1) OutsideFishCounts.Remove(kind);
-        else OutsideFishCounts[kind] = count - 1;
-        EventManager.Instance.Dispatch(GameEventId.UpdateOutsideFish);
+        if (OutsideFishCounts.RemoveOne(kind)) EventManager.Instance.Dispatch(GameEventId.UpdateOutsideFish);
     }
 
     /// <summary>A fish of the kind made at "OutsidePos" for a tank, when the row holds one; the caller removes it from the row.</summary>

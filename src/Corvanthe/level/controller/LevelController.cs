@@ -54,7 +54,7 @@ public sealed partial class LevelController : IController
     public LevelServices Services { get; set; } = new();
 
     /// <summary>The director's kind rules.</summary>
-    public ITargetKindSource Kinds => Services.Kinds ??= new TargetKindRules(this);
+    public ITargetKindSource Kinds => Services.Kinds ??= new DirectorKinds(this);
 
     /// <summary>The remote switches as read at this level start.</summary>
     public LevelSwitches Switches => switches;

@@ -221,8 +221,7 @@ public sealed class LevelServices
 }
 
 /// <summary>
-/// The target-kind director as the level flow calls it. <see cref="TargetKindRules"/> gives the
-/// first kinds and the point-band kinds until the full director is wired in.
+/// The target-kind director as the level flow calls it (<see cref="DirectorKinds"/>); tests put scripted kinds in its place.
 /// </summary>
 public interface ITargetKindSource
 {

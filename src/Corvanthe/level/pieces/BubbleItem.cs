@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Physics;
 using Corvanthe.Level.Controller;
+using Corvanthe.Level.Director;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Level.Pieces;
@@ -11,7 +12,7 @@ namespace Corvanthe.Level.Pieces;
 /// fish on anchors and showing the level elements of its record (frozen, chain, tape, counted
 /// obstacle, stone, unknown, mask, more, key and the collection token).
 /// </summary>
-public sealed class BubbleItem : Component, IContactListener
+public sealed class BubbleItem : Component, IContactListener, IBoardBubble
 {
     static readonly float[] scaleByType = [0.3f, 0.5f, 0.58f, 0.7f, 0.78f];
     static readonly string[] anchorRoots = ["PosRoot1", "PosRoot2", "PosRoot3", "PosRoot4_1", "PosRoot4_2", "PosRoot5"];
@@ -30,6 +31,7 @@ public sealed class BubbleItem : Component, IContactListener
     Dictionary<string, List<Node>> anchorLists = null!;
     List<Node> anchors = [];
     List<Collider> overlapScratch = null!;
+    List<BubbleItem> neighbourScratch = null!;
     int keysExpected;
     bool landed;
     AssetLease<Sprite>? maskLease;
@@ -68,6 +70,7 @@ public sealed class BubbleItem : Component, IContactListener
         anchorLists = [];
         anchors = [];
         overlapScratch = [];
+        neighbourScratch = [];
         FishItems = [];
         foreach (var name in anchorRoots)
             anchorLists[name] = Node.Find(name) is { } root ? [.. root.Children] : [];
@@ -275,25 +278,41 @@ public sealed class BubbleItem : Component, IContactListener
     /// <summary>The bubbles whose colliders overlap this one's circle widened by a margin, this one left out.</summary>
     public List<BubbleItem> GetAdjacentBubble()
     {
-        var result = new List<BubbleItem>();
-        if (circle == null) return result;
+        var neighbours = new List<BubbleItem>();
+        FillNeighbours(neighbours);
+        return neighbours;
+    }
+
+    /// <summary>Fills the list (cleared first) with the touching bubbles, each once; allocates nothing.</summary>
+    void FillNeighbours<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        if (circle == null) return;
         var at = Node.Position;
         float radius = (circle.Radius + NeighbourMargin) * Node.LocalScale.X;
         PhysicsWorld.Current.FindInCircle(new Vector2(at.X, at.Y), radius, Level.BubbleLayerMask, overlapScratch);
         foreach (var collider in overlapScratch)
         {
-            if (collider.Node.GetComponent<BubbleItem>() is { } other && other != this && !result.Contains(other)) result.Add(other);
+            if (collider.Node.GetComponent<BubbleItem>() is not { } other || other == this) continue;
+            var entry = (T)(object)other;
+            if (!into.Contains(entry)) into.Add(entry);
         }
         overlapScratch.Clear();
-        return result;
     }
+
+    BubbleConfig IBoardBubble.BubbleConfig => BubbleConfig!;
+    int IBoardBubble.FishSlotCount => FishItems.Length;
+    IBoardFish? IBoardBubble.GetFish(int slot) => (uint)slot < (uint)FishItems.Length ? FishItems[slot] : null;
+    void IBoardBubble.GetAdjacentBubbles(List<IBoardBubble> neighbours) => FillNeighbours(neighbours);
 
     // ---------- frozen ----------
 
     public void TryReduceAdjacentFrozenBubble()
     {
-        foreach (var neighbour in GetAdjacentBubble())
+        FillNeighbours(neighbourScratch);
+        foreach (var neighbour in neighbourScratch)
             if (neighbour.BubbleConfig is { IsFrozen: true }) neighbour.ThawStep();
+        neighbourScratch.Clear();
     }
 
     void ThawStep()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Physics;
 using Corvanthe.Level.Controller;
+using Corvanthe.Level.Director;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Level.Pieces;
@@ -11,7 +12,7 @@ namespace Corvanthe.Level.Pieces;
 /// curve into a tank of its kind, or into a free holding slot, from where it flies on once a tank
 /// of its kind opens. It carries its bubble's per-fish elements: unknown, bound, ice, cage and key.
 /// </summary>
-public sealed class FishItem : Component
+public sealed class FishItem : Component, IBoardFish
 {
     public const float FlightSpeed = 37f;
     public static readonly Vector3 FlightSkeletonScale = new(0.95f, 0.95f, 1f);

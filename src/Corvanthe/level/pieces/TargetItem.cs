@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
+using Corvanthe.Level.Director;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Level.Pieces;
@@ -9,7 +10,7 @@ namespace Corvanthe.Level.Pieces;
 /// A target tank: asks for one kind, takes three fish, then pulses, empties, shrinks, gets its
 /// next kind (or a countdown order, or none) and grows back, pulling waiting fish of the new kind.
 /// </summary>
-public sealed class TargetItem : Component
+public sealed class TargetItem : Component, IBoardTank
 {
     public const float WarningSeconds = 20f;
     const float TickInterval = 1f;
