@@ -1,8 +1,11 @@
+using Corvanthe.Core.Audio;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
 using Corvanthe.Level.Pieces;
 using Corvanthe.Level.Tables;
+using Corvanthe.Sdk;
 
 namespace Corvanthe.Level.Controller;
 
@@ -40,7 +43,7 @@ public interface ILevelScreens
 }
 
 /// <summary>
-/// The screens before their own issue lands: the toast goes to the framework's tip event, a won
+/// The screens before their own issue lands: the toast goes to the tip layer, a won
 /// level goes straight on to the next one, and a revive offer gives a plain retry. Nothing else
 /// is shown; the extra-tank offer unlocks the tank at once.
 /// </summary>
@@ -54,11 +57,7 @@ public sealed class PlainLevelScreens : ILevelScreens
 
     public bool IsHasGuide2 => true;
 
-    public void ShowTip(string text, float seconds)
-    {
-        Log.Info("Level tip: " + text);
-        EventManager.Instance.Dispatch(FrameworkEventId.ShowCommonTip, text, seconds);
-    }
+    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(text, seconds);
 
     public void OpenRevive(LevelController level, UIPanelReviveReason reason)
     {
@@ -151,7 +150,16 @@ public sealed record LevelSwitches(
     bool IsEffectBroken = false,
     bool IsShowExhibition = false,
     bool IsTokenCollect = false,
-    int LevelTest = 0);
+    int LevelTest = 0)
+{
+    /// <summary>The SDK facade's values; the built-in defaults when the facade is not running.</summary>
+    public static LevelSwitches FromSdk()
+    {
+        if (!SDKManager.HasInstance || SDKManager.Instance is not { } sdk) return new LevelSwitches();
+        return new LevelSwitches(sdk.IsTimerLevel, sdk.IsNewFoolProofHint, sdk.IsTargetFoolProofHint, sdk.IsBoosterHint,
+            sdk.BoosterHintTime, sdk.IsEffectBroken, sdk.IsShowExhibition, sdk.IsTokenCollect, sdk.LevelTest);
+    }
+}
 
 /// <summary>A hold on a loaded asset; releasing it gives the asset back. Releasing twice is harmless.</summary>
 public sealed class AssetLease<T>(T? asset, Action? release = null) where T : class
@@ -197,14 +205,26 @@ public sealed class LevelServices
     public ILevelProgress Progress { get; set; } = new MemoryLevelProgress();
     public IBoardAssets? Assets { get; set; }
     public ITargetKindSource? Kinds { get; set; }
-    public Func<LevelSwitches> Switches { get; set; } = static () => new LevelSwitches();
+    public Func<LevelSwitches> Switches { get; set; } = LevelSwitches.FromSdk;
 
     /// <summary>Home is shown (true: back from a level). Until the home controller exists this only logs.</summary>
     public Action<bool> GoHome { get; set; } = static isBack => Log.Info($"Level flow asks for the home screen (back from a level: {isBack})");
 
-    public Action<string> PlayMusic { get; set; } = static _ => { };
-    public Action<string> PlaySound { get; set; } = static _ => { };
-    public Action Vibrate { get; set; } = static () => { };
+    public Action<string> PlayMusic { get; set; } = static name =>
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlayBgm(name, true);
+    };
+
+    public Action<string> PlaySound { get; set; } = static name =>
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlaySound(name, 0f);
+    };
+
+    /// <summary>A light vibration.</summary>
+    public Action Vibrate { get; set; } = static () =>
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlayVibrator(VibrateType.Light);
+    };
 
     /// <summary>After a win has advanced the level: the events and rewards fed by it (level won, tokens collected).</summary>
     public Action<int, int> OnWin { get; set; } = static (_, _) => { };

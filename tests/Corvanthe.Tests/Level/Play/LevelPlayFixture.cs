@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
 using Corvanthe.Level.Controller;
@@ -187,8 +188,8 @@ public sealed class RecordingScreens : ILevelScreens
     }
 }
 
-/// <summary>A full-screen input catcher that puts pointer events on the event bus, as the game's input panel does.</summary>
-public sealed class PointerForwarder : Component, IPointerDownHandler, IPointerUpHandler
+/// <summary>A full-screen input catcher whose pointer events go on the event bus, as the game's input panel sends them.</summary>
+public static class PointerForwarder
 {
     public static void Install()
     {
@@ -198,9 +199,6 @@ public sealed class PointerForwarder : Component, IPointerDownHandler, IPointerU
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
         rect.Node.AddComponent<Image>().Color = new Vector4(0, 0, 0, 0);
-        rect.Node.AddComponent<PointerForwarder>();
+        rect.Node.AddComponent<UIHandle>();
     }
-
-    public void OnPointerDown(PointerEvent e) => EventManager.Instance.Dispatch(FrameworkEventId.OnPointerDown, e);
-    public void OnPointerUp(PointerEvent e) => EventManager.Instance.Dispatch(FrameworkEventId.OnPointerUp, e);
 }
