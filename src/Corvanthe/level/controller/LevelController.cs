@@ -532,11 +532,6 @@ public sealed partial class LevelController : IController
         StartLevel();
     }
 
-    public void OpenFail()
-    {
-        if (LevelState != EGameState.None) OpenRevive(UIPanelReviveReason.Full);
-    }
-
     static void StopRoutine(ref Routine? routine)
     {
         if (routine != null && CoroutineManager.HasInstance) CoroutineManager.Instance?.StopCor(routine);

@@ -38,8 +38,11 @@ public interface ILevelScreens
     /// <summary>The level has been won and its results recorded.</summary>
     void OpenWin(LevelController level);
 
-    /// <summary>A locked tank was tapped and has a kind to offer: the extra-tank offer, <paramref name="unlock"/> opening the tank.</summary>
-    void OpenUnlockTarget(LevelController level, Action unlock);
+    /// <summary>
+    /// A locked tank was tapped and has a kind to offer: the extra-tank offer. <paramref name="unlock"/>
+    /// opens the tank; <paramref name="close"/> gives back the pause the tank took, whatever the answer.
+    /// </summary>
+    void OpenUnlockTarget(LevelController level, Action unlock, Action close);
 }
 
 /// <summary>
@@ -59,18 +62,20 @@ public sealed class PlainLevelScreens : ILevelScreens
 
     public void ShowTip(string text, float seconds) => UIUtil.ShowTip(text, seconds);
 
+    /// <summary>The retry waits for the next frame: the offer may open inside a flight's completion.</summary>
     public void OpenRevive(LevelController level, UIPanelReviveReason reason)
     {
         Log.Info($"Level {level.GetLevel()} stopped ({reason}); it starts again");
-        level.RestartLevel();
+        level.PausePlay(this);
+        Stage.Current.RunNextFrame(level.RestartLevel);
     }
 
-    public void OpenWin(LevelController level) => level.RestartLevel();
+    public void OpenWin(LevelController level) => Stage.Current.RunNextFrame(level.RestartLevel);
 
-    public void OpenUnlockTarget(LevelController level, Action unlock)
+    public void OpenUnlockTarget(LevelController level, Action unlock, Action close)
     {
         unlock();
-        level.SetState(EGameState.Gaming);
+        close();
     }
 }
 

@@ -369,8 +369,8 @@ public sealed class TargetItem : Component, IBoardTank
         var level = Level;
         if (level.Kinds.NextKind() != EFishType.None)
         {
-            level.SetState(EGameState.Pause);
-            level.Services.Screens.OpenUnlockTarget(level, UnlockTarget);
+            level.PausePlay(this);
+            level.Services.Screens.OpenUnlockTarget(level, UnlockTarget, () => level.ResumePlay(this));
         }
         else level.Services.Screens.ShowTip("没有足够的目标", 2f);
     }

@@ -1,5 +1,4 @@
 using Corvanthe.Level.Controller;
-using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Tests.Level.Play;
 
@@ -11,8 +10,7 @@ public sealed class HeadlessWinTests : LevelPlayFixture
         AddLevels(
             (4, [Bubble(1, 1, 1, 1), Bubble(2, 2, 2, 2), Bubble(3, 3, 3, 1), Bubble(4, 1, 1, 3)], null),
             (5, [Bubble(1, 4, 4, 4)], null));
-        Screens.OnWin = level => level.RestartLevel();
-        StartLevel(4);
+        StartLevel(4, screens: new PlainLevelScreens());
         RunUntilSettled();
 
         AssertWins();

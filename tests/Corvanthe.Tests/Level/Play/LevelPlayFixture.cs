@@ -64,17 +64,21 @@ public abstract class LevelPlayFixture : LevelTablesFixture
     }
 
     /// <summary>Registers the controller, starts the level and runs frames until play begins.</summary>
-    protected void StartLevel(int level, LevelServices? services = null)
+    /// <summary>Levels won since the case began.</summary>
+    protected int Wins { get; private set; }
+
+    protected void StartLevel(int level, LevelServices? services = null, ILevelScreens? screens = null)
     {
         Progress.Level = level;
         var controllers = ControllerManager.Instance!;
         controllers.AddController<LevelController>();
         Level = controllers.GetController<LevelController>()!;
         services ??= new LevelServices();
-        services.Screens = Screens;
+        services.Screens = screens ?? Screens;
         services.Progress = Progress;
         services.Assets ??= new ContentBoardAssets(RepositoryPaths.Content, Registry);
         Level.Services = services;
+        Level.LevelWon += _ => Wins++;
         Query = new LevelBoardQuery(Level);
         Level.StartLevel();
         Assert.True(Host.RunUntil(() => Query.IsPlaying, 120), "the level did not start");
@@ -132,7 +136,7 @@ public abstract class LevelPlayFixture : LevelTablesFixture
     {
         for (int tap = 0; tap < maxTaps; tap++)
         {
-            if (Screens.Wins > 0) return true;
+            if (Wins > 0) return true;
             Host.RunUntil(() => Query.IsPlaying, 300);
             var open = Query.OpenTankKinds();
             var fish = Query.TappableFish().Where(f => f.IsFree && !f.IsBound).ToList();
@@ -146,7 +150,7 @@ public abstract class LevelPlayFixture : LevelTablesFixture
             TapScreen(pick.ScreenPosition, 1.2f);
         }
         Host.RunSeconds(2f);
-        return Screens.Wins > 0;
+        return Wins > 0;
     }
 
     protected void AssertWins(int maxTaps = 200)
@@ -163,7 +167,6 @@ public sealed class RecordingScreens : ILevelScreens
     public int Wins { get; private set; }
     public bool IsGuideOpen { get; set; }
     public bool IsHasGuide2 { get; set; } = true;
-    public Action<LevelController>? OnWin { get; set; }
 
     public void OpenLevelPanel(Action onOpen) => onOpen();
     public void CloseLevelScreens() { }
@@ -175,16 +178,15 @@ public sealed class RecordingScreens : ILevelScreens
         level.PausePlay(this);
     }
 
-    public void OpenWin(LevelController level)
-    {
-        Wins++;
-        OnWin?.Invoke(level);
-    }
+    public void OpenWin(LevelController level) => Wins++;
 
-    public void OpenUnlockTarget(LevelController level, Action unlock)
+    public List<LevelController> UnlockOffers { get; } = [];
+
+    public void OpenUnlockTarget(LevelController level, Action unlock, Action close)
     {
+        UnlockOffers.Add(level);
         unlock();
-        level.SetState(EGameState.Gaming);
+        close();
     }
 }
 

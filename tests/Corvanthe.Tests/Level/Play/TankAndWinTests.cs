@@ -110,4 +110,25 @@ public sealed class TankAndWinTests : LevelPlayFixture
         Level.AddCombo();
         Assert.Equal(0, combos[^1]);
     }
+
+    [Fact]
+    public void A_tap_on_a_locked_tank_offers_it_when_the_director_has_a_kind_and_explains_otherwise()
+    {
+        var kinds = new ScriptedKinds([K(1), K(1)]);
+        AddLevels((4, [Bubble(1, 1, 1, 1)], null));
+        StartLevel(4, new LevelServices { Kinds = kinds });
+        var locked = Level.Targets[2];
+
+        TapScreen(Level.WorldToScreen(locked.Node.Position));
+        Assert.Contains("没有足够的目标", Screens.Tips);
+        Assert.Empty(Screens.UnlockOffers);
+
+        kinds.Next.Enqueue(K(1));
+        TapScreen(Level.WorldToScreen(locked.Node.Position));
+        Assert.Single(Screens.UnlockOffers);
+        Assert.True(locked.IsUnLock);
+        Assert.Equal(K(1), locked.FishType);
+        Assert.Equal(EGameState.Gaming, Level.LevelState);
+        Assert.False(Level.Targets[3].IsUnLock);
+    }
 }
