@@ -147,7 +147,7 @@ public class PackageLoadingTests : PackageFixture
     [Fact]
     public void Scenes_are_built_additively_or_in_place_of_every_other_scene()
     {
-        AssetTypes.RegisterScene("TestScene", static (scene, data, _) => new Node(System.Text.Encoding.UTF8.GetString(data)));
+        AssetTypes.RegisterScene("TestScene", static (scene, data, _, _) => new Node(System.Text.Encoding.UTF8.GetString(data)));
         var writer = new PackageWriter(PackageName, Version);
         writer.Add("scenes.bundle", "GameMain", "Assets/Scenes/GameMain.scene", "GameMain", "TestScene", Utf8("MainRoot"));
         writer.Add("scenes.bundle", "GameLevel", "Assets/Scenes/GameLevel.scene", "GameLevel", "TestScene", Utf8("LevelRoot"));
@@ -169,7 +169,7 @@ public class PackageLoadingTests : PackageFixture
     [Fact]
     public void A_scene_whose_builder_fails_is_removed_again_and_the_load_fails()
     {
-        AssetTypes.RegisterScene("BrokenScene", static (_, _, _) => throw new FormatException("bad node"));
+        AssetTypes.RegisterScene("BrokenScene", static (_, _, _, _) => throw new FormatException("bad node"));
         var writer = new PackageWriter(PackageName, Version);
         writer.Add("scenes.bundle", "Broken", "Assets/Scenes/Broken.scene", "Broken", "BrokenScene", []);
         writer.Write(Folder, Key);

@@ -226,7 +226,7 @@ public class ResourceManagerTests : GameFixture
     [Fact]
     public void Scenes_load_additively_through_the_package()
     {
-        AssetTypes.RegisterScene("TestScene", static (_, data, _) => new Node(Encoding.UTF8.GetString(data)));
+        AssetTypes.RegisterScene("TestScene", static (_, data, _, _) => new Node(Encoding.UTF8.GetString(data)));
         var writer = new PackageWriter(ResourceManager.PackageName, "2024.2");
         writer.Add("scenes.bundle", "GameMain", "Assets/Scenes/GameMain.scene", "GameMain", "TestScene", Utf8("HomeRoot"));
         writer.Write(folder, new BundleEncryption(), new ManifestEncryption());

@@ -26,7 +26,11 @@ public sealed class AssetPackage
     {
         this.system = system;
         Name = name;
+        Resolver = new PackageAssetResolver(this);
     }
+
+    /// <summary>What the package's templates and scenes resolve their references through.</summary>
+    public PackageAssetResolver Resolver { get; }
 
     public string Name { get; }
     public bool IsInitialized => files != null;
@@ -79,9 +83,17 @@ public sealed class AssetPackage
         }));
 
     /// <summary>Frees every asset, held or not; handles that held them are no longer valid.</summary>
-    public PackageOperation UnloadAllAssets() => system.Enqueue(new PackageStep(() => Sweep(onlyUnused: false)));
+    public PackageOperation UnloadAllAssets() => system.Enqueue(new PackageStep(() =>
+    {
+        Resolver.ReleaseAll();
+        Sweep(onlyUnused: false);
+    }));
 
-    internal void CloseAll() => Sweep(onlyUnused: false);
+    internal void CloseAll()
+    {
+        Resolver.ReleaseAll();
+        Sweep(onlyUnused: false);
+    }
 
     // ---------- set-up ----------
 
@@ -165,6 +177,9 @@ public sealed class AssetPackage
         return asset;
     }
 
+    /// <summary>Loads an asset within the call, for <see cref="PackageAssetResolver"/>; throws what a queued load would fail with.</summary>
+    internal LoadedAsset LoadNow(string location, Type wanted) => Load(Find(location), wanted, location);
+
     IEnumerable<LoadedAsset> LoadAll(string location, Type wanted)
     {
         var bundleName = Find(location).Bundle;
@@ -186,7 +201,7 @@ public sealed class AssetPackage
         var previous = scenes.ActiveScene;
         var scene = scenes.Create(entry.Name, additive: true);
         scenes.SetActive(scene);
-        try { build(scene, data, entry); }
+        try { build(scene, data, entry, Resolver); }
         catch (Exception e)
         {
             scenes.Unload(scene);
