@@ -4,13 +4,14 @@ using Corvanthe.Engine.Templates;
 namespace Corvanthe.Level.Controller;
 
 /// <summary>
-/// Serves the board from a content folder: scenes and view templates are the JSON files of
-/// "scenes/", sprites and skeletons come from the given lookups. Each load answers on the next
+/// Serves the board from a content folder: scenes are the JSON files of "scenes/", view templates
+/// those of "views/", sprites and skeletons come from the given lookups. Each load answers on the next
 /// frame. Used by tests and tools, and by the game until the asset package carries scenes.
 /// </summary>
 public sealed class ContentBoardAssets : IBoardAssets, IAssetResolver
 {
     readonly string scenesFolder;
+    readonly string viewsFolder;
     readonly ComponentRegistry registry;
     readonly Func<string, Sprite?> sprites;
     readonly Func<string, SkeletonData?> skeletons;
@@ -20,6 +21,7 @@ public sealed class ContentBoardAssets : IBoardAssets, IAssetResolver
         Func<string, Sprite?>? sprites = null, Func<string, SkeletonData?>? skeletons = null)
     {
         scenesFolder = Path.Combine(contentFolder, "scenes");
+        viewsFolder = Path.Combine(contentFolder, "views");
         this.registry = registry;
         this.sprites = sprites ?? (static _ => null);
         this.skeletons = skeletons ?? (static _ => null);
@@ -29,7 +31,7 @@ public sealed class ContentBoardAssets : IBoardAssets, IAssetResolver
 
     public void LoadScene(string location, Action<Scene> onLoaded, Action<string> onFailed) => Later(() =>
     {
-        if (ReadFile(location, onFailed) is not { } json) return;
+        if (ReadFile(scenesFolder, location, onFailed) is not { } json) return;
         var scene = SceneTemplate.Parse(location, json, registry);
         if (scene == null)
         {
@@ -62,21 +64,21 @@ public sealed class ContentBoardAssets : IBoardAssets, IAssetResolver
     public ViewTemplate? ResolveTemplate(string location)
     {
         if (templates.TryGetValue(location, out var known)) return known;
-        var json = ReadFile(location, reason => Log.Error("[ContentBoardAssets] " + reason));
+        var json = ReadFile(viewsFolder, location, reason => Log.Error("[ContentBoardAssets] " + reason));
         var template = json == null ? null : ViewTemplate.Parse(location, json, registry);
         templates[location] = template;
         return template;
     }
 
-    /// <summary>Only plain names are served: a location never leaves the scenes folder.</summary>
-    string? ReadFile(string location, Action<string> onFailed)
+    /// <summary>Only plain names are served: a location never leaves its folder.</summary>
+    static string? ReadFile(string folder, string location, Action<string> onFailed)
     {
         if (string.IsNullOrEmpty(location) || location.IndexOfAny(['/', '\\', '.']) >= 0 || location != Path.GetFileName(location))
         {
             onFailed($"'{location}' is not a scene or template name");
             return null;
         }
-        var path = Path.Combine(scenesFolder, location + ".json");
+        var path = Path.Combine(folder, location + ".json");
         try
         {
             return File.ReadAllText(path);

@@ -51,7 +51,7 @@ public sealed partial class LevelController
 
     public bool IsSceneLoaded { get; private set; }
 
-    IBoardAssets Assets => Services.Assets ?? throw new InvalidOperationException("The level has no board assets to load from.");
+    IBoardAssets Assets => Services.Assets;
 
     public IReadOnlyList<BubbleItem> GetBubbleItems() => _listBubbleItem;
     public IReadOnlyList<TargetItem> Targets => _listTargetItem;

@@ -208,7 +208,7 @@ public sealed class LevelServices
 {
     public ILevelScreens Screens { get; set; } = new PlainLevelScreens();
     public ILevelProgress Progress { get; set; } = new MemoryLevelProgress();
-    public IBoardAssets? Assets { get; set; }
+    public IBoardAssets Assets { get; set; } = new PackageBoardAssets();
     public ITargetKindSource? Kinds { get; set; }
     public Func<LevelSwitches> Switches { get; set; } = LevelSwitches.FromSdk;
 

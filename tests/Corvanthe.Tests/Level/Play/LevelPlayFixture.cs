@@ -64,6 +64,9 @@ public abstract class LevelPlayFixture : LevelTablesFixture
     }
 
     /// <summary>Registers the controller, starts the level and runs frames until play begins.</summary>
+    /// <summary>Load the board from the game's built asset package (opened by the case) instead of content/.</summary>
+    protected bool FromPackage { get; set; }
+
     /// <summary>Levels won since the case began.</summary>
     protected int Wins { get; private set; }
 
@@ -76,12 +79,12 @@ public abstract class LevelPlayFixture : LevelTablesFixture
         services ??= new LevelServices();
         services.Screens = screens ?? Screens;
         services.Progress = Progress;
-        services.Assets ??= new ContentBoardAssets(RepositoryPaths.Content, Registry);
+        if (services.Assets is PackageBoardAssets && !FromPackage) services.Assets = new ContentBoardAssets(RepositoryPaths.Content, Registry);
         Level.Services = services;
         Level.LevelWon += _ => Wins++;
         Query = new LevelBoardQuery(Level);
         Level.StartLevel();
-        Assert.True(Host.RunUntil(() => Query.IsPlaying, 120), "the level did not start");
+        Assert.True(Host.RunUntil(() => Query.IsPlaying, 120), "the level did not start\n" + string.Join("\n", Logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20)));
     }
 
     /// <summary>Runs until every pending record has spawned and the pile has come to rest.</summary>
