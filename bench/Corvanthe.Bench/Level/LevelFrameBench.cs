@@ -1,17 +1,20 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.Resources;
 using Corvanthe.Engine;
+using Corvanthe.Engine.Templates;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Bench.Level;
 
 /// <summary>
-/// One frame of a running level on a full board: the real "GameLevel" scene and piece templates
-/// from content/, 60 records of four and five fish spawned until the pile reaches the height
-/// line, then frames measured with the level controller, the pieces, physics, tweens and drawing
-/// (to the headless renderer) all at work. Nothing is tapped, so the board stays as dense.
+/// One frame of a running level on a full board: the real "GameLevel" scene, piece templates and
+/// sprites from the asset package the game's build made, 60 records of four and five fish
+/// spawned until the pile reaches the height line, then frames measured with the level
+/// controller, the pieces, physics, tweens and drawing (to the headless renderer) all at work.
+/// Nothing is tapped, so the board stays as dense.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBench
@@ -29,7 +32,8 @@ public class LevelFrameBench
         SingletonReset.ResetAll();
         stage = new Stage("Bench");
         host = new HeadlessHost(stage);
-        var registry = GameComponents.CreateRegistry();
+        GameComponents.RegisterAll(ComponentRegistry.Default);
+        OpenBuiltPackage();
         var files = BenchFiles(new Random(11));
         LevelTableSources.LoadText = (location, onLoaded, onFailed) =>
         {
@@ -45,7 +49,6 @@ public class LevelFrameBench
         level.Services = new LevelServices
         {
             Progress = new MemoryLevelProgress { Level = 4, IsGuide1Done = true },
-            Assets = new ContentBoardAssets(ContentFolder(), registry),
         };
         level.StartLevel();
         host.RunUntil(() => level.IsLevelReady, 600);
@@ -57,6 +60,7 @@ public class LevelFrameBench
     public void Cleanup()
     {
         LevelTableSources.LoadText = null;
+        BundleKey.Override(null);
         stage.Detach();
     }
 
@@ -85,10 +89,21 @@ public class LevelFrameBench
         return files;
     }
 
-    static string ContentFolder()
+    /// <summary>The package of the game's Release build, opened as the game opens it.</summary>
+    void OpenBuiltPackage()
+    {
+        var packages = Path.Combine(RepositoryRoot(), "src", "Corvanthe", "bin", "Release", "net10.0", PackageLocations.FolderName);
+        BundleKey.Override(PackageKeySettings.Load(PackageKeySettings.DefaultKeyFile(packages)));
+        ResourceManager.Instance.PackageFolder = Path.Combine(packages, ResourceManager.PackageName);
+        var opening = stage.Routines.Start(null, ResourceManager.Instance.Initialize());
+        host.RunUntil(() => opening.IsDone, 600);
+        if (ResourceManager.Instance.Package is not { IsInitialized: true }) throw new InvalidOperationException("The game's package did not open from " + packages);
+    }
+
+    static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvanthe.sln"))) return Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, "Corvanthe.sln"))) return dir.FullName;
         throw new DirectoryNotFoundException("Corvanthe.sln not found above " + AppContext.BaseDirectory);
     }
 }
