@@ -102,7 +102,7 @@ public interface ILevelProgress
     void ResetAdCounters();
 }
 
-/// <summary>A level record kept in memory: the level flow's stand-in until the data models are wired in.</summary>
+/// <summary>A level record kept in memory, for tests, tools and a game without its data models.</summary>
 public sealed class MemoryLevelProgress : ILevelProgress
 {
     public int Level { get; set; } = 1;
@@ -207,7 +207,14 @@ public interface IBoardAssets
 public sealed class LevelServices
 {
     public ILevelScreens Screens { get; set; } = new PlainLevelScreens();
-    public ILevelProgress Progress { get; set; } = new MemoryLevelProgress();
+    ILevelProgress? progress;
+
+    /// <summary>The player's level record: the level data model's unless a case sets its own.</summary>
+    public ILevelProgress Progress
+    {
+        get => progress ??= LevelDataProgress.FromRegistry();
+        set => progress = value;
+    }
     public IBoardAssets Assets { get; set; } = new PackageBoardAssets();
     public ITargetKindSource? Kinds { get; set; }
     public Func<LevelSwitches> Switches { get; set; } = LevelSwitches.FromSdk;

@@ -70,7 +70,7 @@ public abstract class LevelPlayFixture : LevelTablesFixture
     /// <summary>Levels won since the case began.</summary>
     protected int Wins { get; private set; }
 
-    protected void StartLevel(int level, LevelServices? services = null, ILevelScreens? screens = null)
+    protected void StartLevel(int level, LevelServices? services = null, ILevelScreens? screens = null, ILevelProgress? progress = null)
     {
         Progress.Level = level;
         var controllers = ControllerManager.Instance!;
@@ -78,7 +78,7 @@ public abstract class LevelPlayFixture : LevelTablesFixture
         Level = controllers.GetController<LevelController>()!;
         services ??= new LevelServices();
         services.Screens = screens ?? Screens;
-        services.Progress = Progress;
+        services.Progress = progress ?? Progress;
         if (services.Assets is PackageBoardAssets && !FromPackage) services.Assets = new ContentBoardAssets(RepositoryPaths.Content, Registry);
         Level.Services = services;
         Level.LevelWon += _ => Wins++;
