@@ -36,6 +36,8 @@ public static class ViewFiles
         {
             if (KindOf(asset.Type) is { } kind) known.Add(asset.Address, kind);
         }
+        // the game's pieces are components a file may create, as at the game's start-up
+        Core.Framework.GameComponents.RegisterAll(ComponentRegistry.Default);
         var validator = new TemplateValidator(ComponentRegistry.Default, known, location => templates.GetValueOrDefault(location)?.Json);
         foreach (var view in views)
         {

@@ -36,6 +36,7 @@ public static class GameLauncher
         try
         {
             var stage = new Stage("Boot");
+            Core.Framework.GameComponents.RegisterAll(Engine.Templates.ComponentRegistry.Default);
             Log.Info($"Corvanthe starting ({(options.Headless ? "headless" : "window")}), data in {UserPaths.DataFolder}");
             using var audio = AudioSystem.Open(stage, options.Headless ? AudioOutput.Silent : AudioOutput.Device);
             if (options.Headless) RunHeadless(stage, options);
