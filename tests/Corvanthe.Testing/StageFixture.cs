@@ -10,6 +10,8 @@ public abstract class StageFixture : IDisposable
         Log.SetConsoleEnabled(false);
         BeforeStage();
         Stage = new Stage("Test");
+        // A window test may lose the shared virtual display's focus to another window; frames must go on.
+        Stage.Application.RunInBackground = true;
         Host = new HeadlessHost(Stage);
         Logs = Log.Record();
     }

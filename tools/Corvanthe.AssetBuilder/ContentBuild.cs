@@ -88,29 +88,26 @@ public static class ContentBuild
         return tables;
     }
 
+    /// <summary>
+    /// content/levels holds the level files (named as the level table lists them), the bubble
+    /// files they name, and the level generator's plan, which is not game content.
+    /// </summary>
     static void PlanLevels(ContentFolder content, PackageContents planned, ContentErrors errors)
     {
         var levelFiles = new Dictionary<string, (string, List<Row<LevelConfig>>)>(StringComparer.Ordinal);
+        var bubbleFiles = new HashSet<string>(StringComparer.Ordinal);
         foreach (var path in ContentFolder.FilesIn(content.Levels, ".json"))
         {
             var file = content.Relative(path);
             var name = Path.GetFileNameWithoutExtension(path);
-            if (!LevelConfigTable.LevelFiles.Contains(name))
+            if (name == ContentFolder.LevelPlanName) continue;
+            var bytes = File.ReadAllBytes(path);
+            if (LevelConfigTable.LevelFiles.Contains(name))
             {
-                errors.Add(file, "", $"\"{name}\" is not a level file name ({string.Join(", ", LevelConfigTable.LevelFiles)})");
+                if (RecordReader.Read<LevelConfig>(Encoding.UTF8.GetString(bytes), file, errors) is { } rows) levelFiles[name] = (file, rows);
+                planned.Add(new PlannedAsset(file, Bundles.Levels, name, AssetRoot + "Levels/" + name, name, AssetTypes.Text, () => bytes), errors);
                 continue;
             }
-            var bytes = File.ReadAllBytes(path);
-            if (RecordReader.Read<LevelConfig>(Encoding.UTF8.GetString(bytes), file, errors) is { } rows) levelFiles[name] = (file, rows);
-            planned.Add(new PlannedAsset(file, Bundles.Levels, name, AssetRoot + "Levels/" + name, name, AssetTypes.Text, () => bytes), errors);
-        }
-
-        var bubbleFiles = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var path in ContentFolder.FilesIn(content.Bubbles, ".json"))
-        {
-            var file = content.Relative(path);
-            var name = Path.GetFileNameWithoutExtension(path);
-            var bytes = File.ReadAllBytes(path);
             RecordReader.Read<BubbleConfig>(Encoding.UTF8.GetString(bytes), file, errors);
             bubbleFiles.Add(name);
             planned.Add(new PlannedAsset(file, Bundles.Levels, name, AssetRoot + "Bubbles/" + name, name, AssetTypes.Text, () => bytes), errors);

@@ -10,7 +10,9 @@ public sealed class ContentFolder(string root)
 
     public string Tables => Path.Combine(Root, "tables");
     public string Levels => Path.Combine(Root, "levels");
-    public string Bubbles => Path.Combine(Root, "bubbles");
+
+    /// <summary>The level generator's plan in content/levels: a tool's input, not packed.</summary>
+    public const string LevelPlanName = "plan";
     public string Art => Path.Combine(Root, "art");
     public string ArtManifest => Path.Combine(Art, "manifest.json");
     public string Sounds => Path.Combine(Root, "sounds");

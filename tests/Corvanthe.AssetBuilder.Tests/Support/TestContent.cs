@@ -38,7 +38,7 @@ public sealed class TestContent : IDisposable
         }));
         Write("levels/LevelConfig.json", JsonSerializer.Serialize(
             Enumerable.Range(1, 5).Select(level => new { LevelID = level, BubbleDataStr = "Bubbles_1", LevelTime = 120 })));
-        Write("bubbles/Bubbles_1.json", """[{"BubbleID": 1, "BubbleType": 1, "FishStr": "1,1,1"}]""");
+        Write("levels/Bubbles_1.json", """[{"BubbleID": 1, "BubbleType": 1, "FishStr": "1,1,1"}]""");
         Write("art/fish.svg", """
             <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 20 10">
               <rect x="0" y="0" width="10" height="10" fill="#ff0000"/>

@@ -5,7 +5,7 @@ namespace Corvanthe.AssetBuilder.Levels;
 
 /// <summary>
 /// The level files (content/levels, named as <see cref="LevelConfigTable.LevelFiles"/> lists them)
-/// and the bubble files they name (content/bubbles). The base file, "LevelConfig", holds levels
+/// and the bubble files they name (also in content/levels). The base file, "LevelConfig", holds levels
 /// 1..N without gaps, N at least <see cref="MinBaseLevels"/>, since the endless loop past the
 /// last level returns to level 5; every level names a bubble file that exists.
 /// </summary>
@@ -43,7 +43,7 @@ public static class LevelRules
                 if (!first.TryAdd(level.LevelID, entry)) errors.Add(file, entry, $"level {level.LevelID} is already listed by {first[level.LevelID]}");
                 if (string.IsNullOrEmpty(level.BubbleDataStr)) errors.Add(file, entry, "BubbleDataStr names no bubble file");
                 else if (!bubbleFiles.Contains(level.BubbleDataStr))
-                    errors.Add(file, entry, $"the bubble file \"{level.BubbleDataStr}\" does not exist (expected content/bubbles/{level.BubbleDataStr}.json)");
+                    errors.Add(file, entry, $"the bubble file \"{level.BubbleDataStr}\" does not exist (expected content/levels/{level.BubbleDataStr}.json)");
             }
         }
     }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
 
@@ -37,7 +36,9 @@ public static class ViewFiles
         {
             if (KindOf(asset.Type) is { } kind) known.Add(asset.Address, kind);
         }
-        var validator = new TemplateValidator(GameComponents.CreateRegistry(), known, location => templates.GetValueOrDefault(location)?.Json);
+        // the game's pieces are components a file may create, as at the game's start-up
+        Core.Framework.GameComponents.RegisterAll(ComponentRegistry.Default);
+        var validator = new TemplateValidator(ComponentRegistry.Default, known, location => templates.GetValueOrDefault(location)?.Json);
         foreach (var view in views)
         {
             var problems = view.IsScene ? validator.ValidateScene(view.Name, view.Json) : validator.ValidateTemplate(view.Name, view.Json);

@@ -1,5 +1,6 @@
 using Corvanthe.Core.Boot;
 using Corvanthe.Engine.Templates;
+using Corvanthe.Level.Pieces;
 
 namespace Corvanthe.Core.Framework;
 
@@ -10,7 +11,11 @@ namespace Corvanthe.Core.Framework;
 /// </summary>
 public static class GameComponents
 {
-    public static void RegisterAll(ComponentRegistry registry) => ScreenComponents.RegisterAll(registry);
+    public static void RegisterAll(ComponentRegistry registry)
+    {
+        LevelComponents.RegisterAll(registry);
+        ScreenComponents.RegisterAll(registry);
+    }
 
     /// <summary>A registry of the engine's and the game's components.</summary>
     public static ComponentRegistry CreateRegistry()

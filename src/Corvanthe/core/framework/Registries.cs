@@ -28,6 +28,8 @@ public abstract class Registry<TMember, TSelf> : MonoSingleton<TSelf>
     where TSelf : Registry<TMember, TSelf>, new()
 {
     readonly List<TMember> members = [];
+    Action<TMember>? update;
+    Action<TMember>? fixedUpdate;
 
     protected abstract string UpdateErrorText { get; }
     protected abstract string FixedUpdateErrorText { get; }
@@ -51,9 +53,9 @@ public abstract class Registry<TMember, TSelf> : MonoSingleton<TSelf>
         foreach (var member in members.ToArray()) CallInit(member);
     }
 
-    protected override void Update() => FanOut(CallUpdate, UpdateErrorText);
+    protected override void Update() => FanOut(update ??= CallUpdate, UpdateErrorText);
 
-    protected override void FixedUpdate() => FanOut(CallFixedUpdate, FixedUpdateErrorText);
+    protected override void FixedUpdate() => FanOut(fixedUpdate ??= CallFixedUpdate, FixedUpdateErrorText);
 
     void FanOut(Action<TMember> call, string errorText)
     {

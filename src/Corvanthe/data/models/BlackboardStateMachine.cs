@@ -70,7 +70,11 @@ public sealed class BlackboardStateMachine
         next.OnEnter();
     }
 
-    public void ChangeState(Type type) => ChangeState(type.FullName!);
+    public void ChangeState(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ChangeState(type.FullName!);
+    }
     public void ChangeState<T>() where T : IBlackboardStateNode => ChangeState(typeof(T));
 
     public void OnUpdate() => current?.OnUpdate();

@@ -9,9 +9,8 @@ public enum RankMarket
 
 /// <summary>
 /// Everything the leaderboard client reads of the rest of the game: the build's market, the
-/// level progress, the player's profile and what the SDK facade knows of the device. One
-/// implementation reads the real data models and facade; until they exist the client runs on
-/// <see cref="DefaultRankPlayerInfo"/>.
+/// level progress, the player's profile and what the SDK facade knows of the device. The game
+/// reads them through <see cref="ModelRankPlayerInfo"/>; tests give their own.
 /// </summary>
 public interface IRankPlayerInfo
 {
@@ -37,21 +36,4 @@ public interface IRankPlayerInfo
 
     /// <summary>The game's UTC clock (server-based when the SDK has one).</summary>
     DateTime UtcNow { get; }
-}
-
-/// <summary>
-/// Safe values while the data models and the SDK facade are not wired: no device id, so nothing
-/// is submitted, reset or asked about the player; the lists can still be read.
-/// </summary>
-public sealed class DefaultRankPlayerInfo : IRankPlayerInfo
-{
-    public RankMarket Market => RankMarket.Overseas;
-    public int CurrentLevel => 0;
-    public int LeaderboardLevel => 20;
-    public string DeviceId => "";
-    public string CountryCode => "";
-    public string Name => "";
-    public int HeadId => 0;
-    public int FrameId => 0;
-    public DateTime UtcNow => DateTime.UtcNow;
 }

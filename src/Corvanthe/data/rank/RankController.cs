@@ -21,7 +21,7 @@ public sealed class RankController : IController
     readonly IRankPlayerInfo player;
     readonly string serverAddress;
 
-    public RankController() : this(new DefaultRankPlayerInfo(), RankSettings.ReadServerAddress()) { }
+    public RankController() : this(new ModelRankPlayerInfo(), RankSettings.ReadServerAddress()) { }
 
     internal RankController(IRankPlayerInfo player, string serverAddress)
     {

@@ -95,7 +95,8 @@ public static class LevelConfigTable
     /// <summary>Forgets every file read.</summary>
     internal static void Clear() => fileConfigs.Clear();
 
-    internal static IReadOnlyList<int> SearchOrder(int group) => group switch
+    /// <summary>The level files a level group searches, first to last.</summary>
+    public static IReadOnlyList<int> SearchOrder(int group) => group switch
     {
         6 => searchOrders[0],
         5 => searchOrders[1],

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Corvanthe.Core.Framework;
+using Corvanthe.Engine;
+using Corvanthe.Level.Controller;
+
+namespace Corvanthe.Level.Pieces;
+
+/// <summary>The collection event's token riding on a bubble; tapping it collects it and lets an emptied bubble go.</summary>
+public sealed class FishCollectionItem : Component
+{
+    Node? spine1, spine2;
+    BubbleItem? owner;
+
+    public float OutlineWidth { get; private set; }
+
+    protected override void Awake()
+    {
+        spine1 = Node.Find("Root/Spine1");
+        spine2 = Node.Find("Root/Spine2");
+    }
+
+    public void OnInit(BubbleItem bubble) => owner = bubble;
+
+    protected override void OnEnable()
+    {
+        var type = LevelController.Current?.CollectActivityType ?? 0;
+        spine1?.SetActive(type == 0);
+        spine2?.SetActive(type == 1);
+        OutlineWidth = 0f;
+    }
+
+    protected override void OnDisable() => OutlineWidth = 0f;
+
+    protected override void Update() => Node.Rotation = 0f;
+
+    public void OnPointerDown()
+    {
+        var level = LevelController.Current;
+        level?.PlaySound("Sound_ClickFish");
+        level?.Vibrate();
+        OutlineWidth = 0.1f;
+    }
+
+    public void OnPointerUp() => OutlineWidth = 0f;
+
+    /// <summary>Hides the token, lets its bubble go when that is empty, and tells the HUD where the tap was.</summary>
+    public void OnHandleClick(Vector2 screenPosition)
+    {
+        Node.SetActive(false);
+        owner?.TryRelease();
+        EventManager.Instance.Dispatch(GameEventId.CollectItem, new Vector3(screenPosition, 0f));
+    }
+}

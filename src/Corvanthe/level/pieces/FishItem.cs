@@ -1,0 +1,500 @@
+using System.Numerics;
+using Corvanthe.Engine;
+using Corvanthe.Engine.Physics;
+using Corvanthe.Level.Controller;
+using Corvanthe.Level.Director;
+using Corvanthe.Level.Tables;
+
+namespace Corvanthe.Level.Pieces;
+
+/// <summary>
+/// One fish: in a bubble slot, on the conveyor or fresh from the outside row. A tap sends it on a
+/// curve into a tank of its kind, or into a free holding slot, from where it flies on once a tank
+/// of its kind opens. It carries its bubble's per-fish elements: unknown, bound, ice, cage and key.
+/// </summary>
+public sealed class FishItem : Component, IBoardFish
+{
+    public const float FlightSpeed = 37f;
+    public static readonly Vector3 FlightSkeletonScale = new(0.95f, 0.95f, 1f);
+    public static readonly Vector3 TankSkeletonScale = new(0.55f, 0.55f, 1f);
+    public static readonly Vector3 TempSkeletonScale = new(0.55f, 0.55f, 1f);
+    public static readonly Vector4 PressOutline = Vector4.One;
+    public static readonly Vector4 HintOutline = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    CircleCollider? tapCollider;
+    Node skeletonNode = null!;
+    SkeletonView? skeleton;
+    SpriteView? picture;
+    Node? spineUnknown, spriteBind, spriteIce, fishKey, spriteLock, trail;
+    PieceText? txtIceCount, txtLockCount;
+    Vector3 defaultSkeletonScale = Vector3.One;
+    Vector3 previousPosition;
+    AssetLease<SkeletonData>? skeletonLease;
+    AssetLease<Sprite>? pictureLease;
+    int loadVersion;
+
+    LevelController Level => LevelController.Current!;
+
+    public EFishType FishType { get; private set; }
+    public BubbleItem? Bubble { get; private set; }
+    public Conveyor? Conveyor { get; private set; }
+    public int FishIndex { get; private set; } = -1;
+    public bool IsMoveToTarget { get; private set; }
+    public bool IsMoveToTemp { get; private set; }
+
+    /// <summary>Keys this caged fish still waits for.</summary>
+    public int GetLockFishCount() => lockCount;
+    int lockCount;
+
+    public float OutlineWidth { get; private set; }
+    public Vector4 OutlineColor { get; private set; }
+
+    /// <summary>The fish can be hit by a tap now: its collider is on and its node shown.</summary>
+    public bool IsTappable => tapCollider is { IsActiveAndEnabled: true } && FishType != EFishType.PlaceholderFish;
+
+    public Node? FishKeyNode => fishKey;
+
+    protected override void Awake()
+    {
+        tapCollider = GetComponent<CircleCollider>();
+        skeletonNode = Node.Find("Skeleton") ?? Node;
+        skeleton = skeletonNode.GetComponent<SkeletonView>();
+        picture = skeletonNode.Find<SpriteView>("Picture");
+        spineUnknown = Node.Find("SpineUnKnow");
+        spriteBind = Node.Find("SpriteBind");
+        spriteIce = Node.Find("SpriteIce");
+        txtIceCount = Node.Find<PieceText>("SpriteIce/TxtIceCount");
+        fishKey = Node.Find("FishKey");
+        spriteLock = Node.Find("SpriteLock");
+        txtLockCount = Node.Find<PieceText>("SpriteLock/TxtLockCount");
+        trail = Node.Find("vfx_trail");
+        defaultSkeletonScale = skeletonNode.LocalScale;
+    }
+
+    public void OnInit(EFishType kind, BubbleItem? bubble, Conveyor? conveyor, int index)
+    {
+        FishType = kind;
+        Bubble = bubble;
+        Conveyor = conveyor;
+        FishIndex = index;
+        SetColliderOn(true);
+        trail?.SetActive(false);
+        SetSortingLayer("FishDown");
+        OutlineWidth = 0f;
+        LoadSkeleton();
+        HideOverlays();
+        if (bubble == null) return;
+        bool unknown = bubble.IsUnKnowFish(index);
+        skeletonNode.SetActive(!unknown);
+        spineUnknown?.SetActive(unknown);
+        spriteBind?.SetActive(bubble.IsBindFish(index));
+        int ice = bubble.GetIceFishCount(index);
+        spriteIce?.SetActive(ice > 0);
+        SetText(txtIceCount, ice);
+        if (bubble.IsKeyFish(index) && fishKey != null)
+        {
+            fishKey.SetActive(true);
+            fishKey.LocalRotation = Core.Framework.RandomUtil.Range(0, 360);
+        }
+        lockCount = bubble.GetLockFishCount(index);
+        spriteLock?.SetActive(lockCount > 0);
+        SetText(txtLockCount, lockCount);
+    }
+
+    void HideOverlays()
+    {
+        skeletonNode.SetActive(true);
+        spineUnknown?.SetActive(false);
+        spriteBind?.SetActive(false);
+        spriteIce?.SetActive(false);
+        fishKey?.SetActive(false);
+        spriteLock?.SetActive(false);
+        lockCount = 0;
+    }
+
+    static void SetText(PieceText? text, int value)
+    {
+        if (text != null) text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The skeleton node's name, "fish_{kind}": the number of a regular kind, the name of a special one.</summary>
+    public static string SkeletonName(EFishType kind) =>
+        kind is EFishType.CommonFish or EFishType.PlaceholderFish ? $"fish_{kind}" : $"fish_{(int)kind}";
+
+    /// <summary>The fish's picture: "fish_{number}" for a regular kind, the special pieces by name.</summary>
+    public static string PictureName(EFishType kind) => kind switch
+    {
+        EFishType.CommonFish => "Fish_Common",
+        EFishType.PlaceholderFish => "Fish_Placeholder",
+        _ => $"fish_{(int)kind}",
+    };
+
+    void LoadSkeleton()
+    {
+        skeletonNode.Name = SkeletonName(FishType);
+        int version = ++loadVersion;
+        var level = Level;
+        level.LoadSkeleton(FishSkeletonPath.GetSkeletonPath(FishType), lease =>
+        {
+            if (version != loadVersion || IsDestroyed || skeleton == null)
+            {
+                lease.Release();
+                return;
+            }
+            skeletonLease?.Release();
+            skeletonLease = lease;
+            if (lease.Asset == null) return;
+            skeleton.Animator.ClearTracks();
+            skeleton.Data = lease.Asset;
+            skeleton.Animator.Play(0, "standby_1", true);
+        });
+        if (picture == null) return;
+        level.LoadSprite(PictureName(FishType), lease =>
+        {
+            if (version != loadVersion || IsDestroyed || picture.IsDestroyed)
+            {
+                lease.Release();
+                return;
+            }
+            pictureLease?.Release();
+            pictureLease = lease;
+            picture.Sprite = lease.Asset;
+        });
+    }
+
+    void SetSortingLayer(string layer)
+    {
+        if (skeleton != null) skeleton.SortingLayer = layer;
+        if (picture != null) picture.SortingLayer = layer;
+    }
+
+    void SetColliderOn(bool on)
+    {
+        if (tapCollider != null) tapCollider.Enabled = on;
+    }
+
+    protected override void Update()
+    {
+        if (Bubble != null) Node.Rotation = 0f;
+    }
+
+    // ---------- outline, press and hint ----------
+
+    public void OnPointerDown()
+    {
+        var level = Level;
+        level.PlaySound("Sound_ClickFish");
+        level.Vibrate();
+        skeletonNode.StopTweens();
+        skeletonNode.LocalScale = defaultSkeletonScale;
+        SetOutline(0.1f, PressOutline);
+    }
+
+    public void OnPointerUp() => OutlineWidth = 0f;
+
+    public void OnFishTip()
+    {
+        SetOutline(0.1f, HintOutline);
+        skeletonNode.StopTweens();
+        skeletonNode.LocalScale = defaultSkeletonScale;
+        Tweens.Sequence()
+            .Then(skeletonNode.ScaleTo(0.8f, 0.5f))
+            .Wait(1f)
+            .Then(skeletonNode.ScaleTo(defaultSkeletonScale, 0.5f))
+            .Call(() => OutlineWidth = 0f)
+            .Tween.BoundTo(Node);
+    }
+
+    void SetOutline(float width, Vector4 color)
+    {
+        OutlineWidth = width;
+        OutlineColor = color;
+    }
+
+    public void PlayGenAni()
+    {
+        skeletonNode.LocalScale = Vector3.Zero;
+        skeletonNode.ScaleTo(defaultSkeletonScale, 0.5f);
+    }
+
+    /// <summary>Faces toward a point: the fish turns along the direction to it; the previous position becomes the current one.</summary>
+    void FaceToward(Vector3 point)
+    {
+        var position = Node.Position;
+        var d = new Vector2(point.X - position.X, point.Y - position.Y);
+        float length = d.Length();
+        d = length <= 0.00001f ? Vector2.Zero : d / length;
+        if (d.Length() > 0.01f) Node.Rotation = MathF.Atan2(d.Y, d.X) * 57.29578f;
+        previousPosition = position;
+    }
+
+    // ---------- taps ----------
+
+    /// <summary>A tap on the fish: blocked fish explain why; a free fish sets off.</summary>
+    public void OnHandleClick()
+    {
+        if (FishType == EFishType.PlaceholderFish) return;
+        var level = Level;
+        if (Bubble is not { } bubble)
+        {
+            OnHandle();
+            AfterTap(level);
+            return;
+        }
+        var blocked = BlockedTip(bubble);
+        if (blocked != null)
+        {
+            level.Services.Screens.ShowTip(blocked, 2f);
+            return;
+        }
+        if (bubble.IsBindFish(FishIndex))
+        {
+            bubble.OnHandleBindFish();
+            return;
+        }
+        OnHandle();
+        AfterTap(level);
+    }
+
+    static void AfterTap(LevelController level)
+    {
+        level.Kinds.StepPacingOnTap();
+        level.UpdateFishRay(false);
+    }
+
+    /// <summary>The toast of the first element that keeps this fish in its bubble, or none.</summary>
+    public string? BlockedTip(BubbleItem bubble)
+    {
+        var record = bubble.BubbleConfig;
+        if (record == null) return null;
+        if (record.IsFrozen) return "点击相邻的小鱼三次,使冰块解冻";
+        if (record.LockCount > 0) return "消除带有钥匙的泡泡,即可解开铁链锁住的泡泡";
+        if (bubble.GetIceFishCount(FishIndex) > 0) return "需要消除小鱼才能解锁被冰冻的鱼";
+        if (record.Lock2Count > 0) return "通过消除小鱼才能解锁泡泡";
+        if (bubble.GetLockFishCount(FishIndex) > 0) return "需要钥匙解锁被困在笼子的小鱼";
+        return null;
+    }
+
+    /// <summary>To the fullest open tank of its kind, else to a free holding slot; with neither, nothing happens.</summary>
+    public void OnHandle()
+    {
+        var tank = Level.FindOpenTarget(FishType);
+        if (tank == null) MoveToTemp();
+        else MoveToTarget(tank);
+    }
+
+    void MoveToTemp()
+    {
+        var level = Level;
+        var slot = level.FindEmptyTempSlot();
+        if (slot == null) return;
+        Depart();
+        slot.SetFishItem(this);
+        SetSortingLayer("FishUp");
+        trail?.SetActive(true);
+        Node.StopTweens();
+        Node.MoveLocalTo(Vector3.Zero, 0.4f).WhenCompleted(() => LandInTemp(slot));
+        Node.RotateLocalTo(0f, 0.2f);
+    }
+
+    void LandInTemp(TempItem slot)
+    {
+        var level = Level;
+        level.PlaySound("Sound_ToTemp");
+        skeletonNode.ScaleTo(TempSkeletonScale, 0.01f);
+        Node.PunchLocalPosition(new Vector3(0f, -0.3f, 0f), 0.3f, 1, 0.5f).WhenCompleted(() =>
+        {
+            IsMoveToTemp = true;
+            if (level.FindOpenTarget(FishType) is { } tank && slot.FishItem == this)
+            {
+                slot.RemoveFish();
+                tank.SetFishItem(this);
+                TempToTarget(tank);
+            }
+            level.CompactTempSlots();
+            level.CheckTempFull();
+        });
+    }
+
+    void MoveToTarget(TargetItem tank)
+    {
+        Depart();
+        tank.SetFishItem(this);
+        trail?.SetActive(true);
+        Fly(tank, () =>
+        {
+            IsMoveToTarget = true;
+            tank.CheckIsFull();
+        });
+    }
+
+    /// <summary>Leaves the bubble or the belt: reveals, releases the bond, sends a key, thaws neighbours.</summary>
+    void Depart()
+    {
+        var level = Level;
+        if (Bubble is { } bubble)
+        {
+            if (bubble.IsUnKnowFish(FishIndex))
+            {
+                bubble.HideUnKnowFish(FishIndex);
+                skeletonNode.SetActive(true);
+                spineUnknown?.SetActive(false);
+                level.PlayVfxInside(Node.Position);
+            }
+            if (bubble.IsBindFish(FishIndex))
+            {
+                bubble.HideBindFish(FishIndex);
+                spriteBind?.SetActive(false);
+                level.PlaySpineBind(Node.Position);
+            }
+        }
+        level.UnlockByKeyFish(this);
+        fishKey?.SetActive(false);
+        Bubble?.TryReduceAdjacentFrozenBubble();
+        SetColliderOn(false);
+        var owner = Bubble;
+        Bubble = null;
+        // off the bubble before it is told: an emptied bubble goes back to its pool with its children
+        if (owner != null) Node.SetParent(null, keepWorldPosition: true);
+        owner?.RemoveFish(this);
+        Conveyor?.RemoveFish(this);
+        Conveyor = null;
+    }
+
+    // ---------- flights ----------
+
+    /// <summary>Through a point beside and above the tank's entry into the entry, then down into the reserved slot.</summary>
+    void Fly(TargetItem tank, Action completion)
+    {
+        var (p0, p1) = tank.GetPath(this);
+        var start = Node.Position;
+        float length = Vector3.Distance(start, p0) + Vector3.Distance(p0, p1);
+        SetSortingLayer("FishToTarget");
+        skeletonNode.StopTweens();
+        skeletonNode.LocalScale = FlightSkeletonScale;
+        previousPosition = start;
+        FaceToward(p0);
+        Node.StopTweens();
+        Node.FollowPath([p0, p1], length / FlightSpeed, 10)
+            .WithEase(Easing.Linear)
+            .WhenUpdated(() => FaceToward(previousPosition))
+            .WhenCompleted(() => DropIntoSlot(tank, completion));
+    }
+
+    void DropIntoSlot(TargetItem tank, Action completion)
+    {
+        var level = Level;
+        SetSortingLayer("FishUp");
+        tank.PlayVfxEnterWater();
+        level.PlaySound("Sound_ToTarget");
+        float seconds = Node.LocalPosition.Length() / FlightSpeed;
+        Node.MoveLocalTo(Vector3.Zero, seconds)
+            .WithEase(Easing.Linear)
+            .WhenUpdated(() => FaceToward(previousPosition))
+            .WhenCompleted(() => Node.PunchLocalPosition(new Vector3(0f, -0.23f, 0f), 0.4f, 1, 0.8f).WhenCompleted(() =>
+            {
+                completion();
+                level.CheckTempFull();
+            }));
+        Node.RotateLocalTo(0f, 0.3f);
+        skeletonNode.ScaleTo(TankSkeletonScale, 0.01f);
+    }
+
+    public void TempToTarget(TargetItem tank) => Fly(tank, () =>
+    {
+        IsMoveToTarget = true;
+        IsMoveToTemp = false;
+        tank.CheckIsFull();
+    });
+
+    public void OutsideToTarget(TargetItem tank)
+    {
+        SetColliderOn(false);
+        trail?.SetActive(true);
+        Fly(tank, () =>
+        {
+            IsMoveToTarget = true;
+            tank.CheckIsFull();
+        });
+    }
+
+    public void TempToOutside()
+    {
+        Node.StopTweens();
+        Node.MoveLocalTo(Vector3.Zero, 0.5f).WhenCompleted(() => Level.RecycleFish(this));
+    }
+
+    public void ArrangeTempMahjong() => Node.MoveLocalTo(Vector3.Zero, 0.5f);
+
+    /// <summary>The director turns this fish into another kind.</summary>
+    public void UpdateFishType(EFishType kind)
+    {
+        FishType = kind;
+        LoadSkeleton();
+    }
+
+    // ---------- ice, cage and key ----------
+
+    public void ReduceIceFishCount()
+    {
+        if (Bubble is not { } bubble || bubble.GetIceFishCount(FishIndex) <= 0) return;
+        bubble.ReduceIceFishCount(FishIndex);
+        int left = bubble.GetIceFishCount(FishIndex);
+        spriteIce?.SetActive(left > 0);
+        SetText(txtIceCount, left);
+        if (left == 0) Level.PlayVfxBubbleDisappear5(Node.Position);
+    }
+
+    public bool IsKey => Bubble is { } bubble && bubble.IsKeyFish(FishIndex);
+
+    /// <summary>A caged fish takes the key of a key fish: the key flies over and opens one cage step on arrival.</summary>
+    public bool TryUnlock(FishItem keyFish)
+    {
+        if (lockCount <= 0) return false;
+        lockCount--;
+        Level.FlyFishKey(keyFish.FishKeyNode ?? keyFish.Node, Node, () =>
+        {
+            if (Bubble is not { } bubble || bubble.GetLockFishCount(FishIndex) <= 0) return;
+            bubble.ReduceLockFishCount(FishIndex);
+            int left = bubble.GetLockFishCount(FishIndex);
+            spriteLock?.SetActive(left > 0);
+            SetText(txtLockCount, left);
+        });
+        return true;
+    }
+
+    // ---------- pool ----------
+
+    public void OnReturn()
+    {
+        Bubble = null;
+        Conveyor = null;
+        FishType = EFishType.None;
+        FishIndex = -1;
+        Node.StopTweens();
+        skeletonNode.StopTweens();
+        skeletonNode.LocalScale = defaultSkeletonScale;
+        IsMoveToTarget = IsMoveToTemp = false;
+        trail?.SetActive(false);
+        HideOverlays();
+        loadVersion++;
+        skeletonLease?.Release();
+        skeletonLease = null;
+        pictureLease?.Release();
+        pictureLease = null;
+        if (picture != null) picture.Sprite = null;
+        OutlineWidth = 0f;
+    }
+}
+
+/// <summary>Where the skeleton of a fish kind lives.</summary>
+public static class FishSkeletonPath
+{
+    public static string GetSkeletonPath(EFishType kind) => kind switch
+    {
+        EFishType.None => "",
+        EFishType.CommonFish => "fish_common_skeleton",
+        EFishType.PlaceholderFish => "fish_placeholder_skeleton",
+        _ => $"fish_{(int)kind}_skeleton",
+    };
+}

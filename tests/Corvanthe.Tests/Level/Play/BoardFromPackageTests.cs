@@ -1,0 +1,71 @@
+using System.Collections;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.Resources;
+using Corvanthe.Engine;
+using Corvanthe.Engine.Templates;
+using Corvanthe.Level.Controller;
+using Corvanthe.Level.Tables;
+using static Corvanthe.Tests.Level.Play.ScriptedKinds;
+
+namespace Corvanthe.Tests.Level.Play;
+
+/// <summary>The board as the game loads it: the scene, templates and sprites from the built asset package.</summary>
+public sealed class BoardFromPackageTests : LevelPlayFixture
+{
+    /// <summary>The package the game's own build made, in the build configuration of these tests.</summary>
+    static string BuiltPackages
+    {
+        get
+        {
+            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            return Path.Combine(RepositoryPaths.Root, "src", "Corvanthe", "bin", configuration, "net10.0", PackageLocations.FolderName);
+        }
+    }
+
+    public BoardFromPackageTests()
+    {
+        FromPackage = true;
+        GameComponents.RegisterAll(ComponentRegistry.Default);
+        BundleKey.Override(PackageKeySettings.Load(PackageKeySettings.DefaultKeyFile(BuiltPackages)));
+        ResourceManager.Instance.PackageFolder = Path.Combine(BuiltPackages, ResourceManager.PackageName);
+        var running = Stage.Routines.Start(null, ResourceManager.Instance.Initialize());
+        Assert.True(Host.RunUntil(() => running.IsDone, 60), "the package did not open");
+    }
+
+    public override void Dispose()
+    {
+        BundleKey.Override(null);
+        base.Dispose();
+    }
+
+    static Dictionary<string, object>[] Bubbles(int count) =>
+        Enumerable.Range(1, count).Select(i => Bubble(i, 1 + i % 4, 1 + i % 4, 1 + (i + 1) % 4, 1 + (i + 2) % 4)).ToArray();
+
+    [Fact]
+    public void A_level_built_from_the_package_shows_its_art_and_is_won_by_taps()
+    {
+        AddLevels((4, [Bubble(1, 1, 1, 1), Bubble(2, 2, 2, 2), Bubble(3, 3, 3, 1), Bubble(4, 1, 1, 3)], null));
+        StartLevel(4);
+        RunUntilSettled();
+
+        Assert.NotNull(Level.GetBubbleItems()[0].Node.Find<SpriteView>("SpriteRoot/Sprite")!.Sprite);
+        Assert.NotNull(Tank(0).Node.Find<SpriteView>("Root/Target/SpriteFish")!.Sprite);
+        AssertWins();
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Error), m => m.Contains("cannot be given to a template"));
+    }
+
+    [WindowFact]
+    public void A_level_in_play_is_drawn_in_a_window()
+    {
+        AddLevels((4, Bubbles(16), null));
+        StartLevel(4, new LevelServices { Kinds = new ScriptedKinds([K(1), K(2)], [K(3), K(4)]) });
+        RunUntilSettled(2400);
+        foreach (var fish in Query.TappableFish().Where(f => f.IsFree).Take(5).ToList()) TapScreen(fish.ScreenPosition, 0.8f);
+
+        using var window = new WindowHost(Stage, new WindowOptions { Size = (432, 912) });
+        window.RunFrames(30);
+        var path = Path.Combine(WindowTests.ScreenshotFolder, "level-in-play.png");
+        window.SaveScreenshot(path);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+}
