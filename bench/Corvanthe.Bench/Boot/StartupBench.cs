@@ -5,22 +5,19 @@ using Corvanthe.AssetBuilder;
 using Corvanthe.Core.Boot;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.Resources;
-using Corvanthe.Core.UI;
 using Corvanthe.Engine;
-using Corvanthe.Home.Controller;
-using Corvanthe.Home.Screens;
 using Corvanthe.JavaSdk.Desktop;
-using Corvanthe.Level.Tables;
+using Corvanthe.Level.Controller;
 
 namespace Corvanthe.Bench.Boot;
 
 /// <summary>
-/// Start-up from a fresh process state to the first interactive screen (the home screen up and
-/// the loading screen gone): the first scene, the SDK waits, the package, the tables and level
-/// files, fifteen models and three controllers, over a fresh preference store each time. The
-/// package is built from the checkout's content by the asset builder (with a few plain level
-/// files when the checkout has none yet). The headless host runs its frames back to back; the
-/// window runs at its frame rate. The first start-up of the process and the resident memory
+/// Start-up from a fresh process state to the first interactive screen (the loading screen gone
+/// and level 1 ready to play, the first screen of a new player): the first scene, the SDK waits,
+/// the package, the tables and level files, fifteen models, three controllers and the level's
+/// board, over a fresh preference store each time. The package is built from the checkout's
+/// content by the asset builder. The headless host runs its frames back to back; the window
+/// runs at its frame rate. The first start-up of the process and the resident memory
 /// after it are written to the log.
 /// </summary>
 [MemoryDiagnoser]
@@ -36,8 +33,7 @@ public class StartupBench
         Log.SetConsoleEnabled(false);
         folder = Directory.CreateTempSubdirectory("corvanthe-startup-bench-").FullName;
         key = RandomNumberGenerator.GetBytes(32);
-        var content = BenchContent.CopyWithLevels(Path.Combine(folder, "content"));
-        var report = ContentBuild.Run(new BuildOptions(content, Path.Combine(folder, "Packages"), Path.Combine(Path.GetTempPath(), "corvanthe-bench-asset-cache"), Key: key));
+        var report = ContentBuild.Run(new BuildOptions(Checkout.Content, Path.Combine(folder, "Packages"), Path.Combine(Path.GetTempPath(), "corvanthe-bench-asset-cache"), Key: key));
         if (!report.Succeeded) throw new InvalidOperationException("The package could not be built: " + string.Join("; ", report.Errors));
         packageFolder = report.PackageFolder;
 
@@ -76,8 +72,7 @@ public class StartupBench
     }
 
     static bool IsFirstScreenUp() =>
-        ControllerManager.HasInstance && ControllerManager.Instance!.GetController<HomeController>() is { IsHomeReady: true }
-        && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null
+        ControllerManager.HasInstance && ControllerManager.Instance!.GetController<LevelController>() is { IsLevelReady: true }
         && Core.Boot.Boot.Instance!._uiPanelLoading is not { IsDestroyed: false };
 
     /// <summary>The frames run until the first screen is up.</summary>
@@ -107,37 +102,15 @@ public class StartupBench
     }
 }
 
-/// <summary>A copy of the checkout's content that the game can start from: plain level files are added when it has none.</summary>
-static class BenchContent
+static class Checkout
 {
-    public static string CopyWithLevels(string target)
+    public static string Content
     {
-        var source = Path.Combine(FindRoot(), "content");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        get
         {
-            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Corvanthe.sln"))) return Path.Combine(dir.FullName, "content");
+            throw new DirectoryNotFoundException("Corvanthe.sln not found above " + AppContext.BaseDirectory);
         }
-        var levels = Path.Combine(target, "levels");
-        if (Directory.Exists(levels)) return target;
-        Directory.CreateDirectory(levels);
-        Directory.CreateDirectory(Path.Combine(target, "bubbles"));
-        File.WriteAllText(Path.Combine(target, "bubbles", "BenchBubbles.json"), "[]");
-        foreach (var name in LevelConfigTable.LevelFiles)
-        {
-            int count = name == LevelConfigTable.LevelFiles[0] ? 8 : 1;
-            var rows = Enumerable.Range(1, count).Select(id =>
-                $$"""{"LevelID":{{id}},"BubbleDataStr":"BenchBubbles","LevelTime":300,"NoAdWeight":1,"OneAdWeight":0,"TwoAdWeight":0,"ThreeAdWeight":0,"LevelDifficulty":1}""");
-            File.WriteAllText(Path.Combine(levels, name + ".json"), "[" + string.Join(",", rows) + "]");
-        }
-        return target;
-    }
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvanthe.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Corvanthe.sln not found above " + AppContext.BaseDirectory);
     }
 }

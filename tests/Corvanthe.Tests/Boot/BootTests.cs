@@ -24,19 +24,18 @@ public class BootTests : GameFixture
             using var run = new GameRun(Host, folder, new MemoryPreferenceStore());
             Assert.True(run.RunToFirstScreen());
             var boot = run.Boot;
+            Assert.True(run.IsInLevel);
+
+            boot.ReInitGame();
+            Assert.True(run.RunUntil(() => !boot.IsInLevel && run.IsOnHomeScreen, 120), "the level was not left for the home screen");
             var first = UIManager.Instance!.GetUI<UIPanelHomePlain>();
-            int backHome = Logs.Count("[HomeController] going home (back: True)");
 
             boot.DestroyBootLoading();
             boot.ReInitGame();
             Assert.False(run.Home!.IsHomeReady);
-            Assert.True(run.RunToFirstScreen());
+            Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 120));
             Assert.NotSame(first, UIManager.Instance.GetUI<UIPanelHomePlain>());
-
-            boot.IsInLevel = true;
-            boot.ReInitGame();
-            Assert.True(run.RunUntil(() => !boot.IsInLevel && run.IsOnHomeScreen, 120));
-            Assert.Equal(backHome + 2, Logs.Count("[HomeController] going home (back: True)"));
+            Assert.Equal(2, Logs.Count("[HomeController] going home (back: True)"));
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

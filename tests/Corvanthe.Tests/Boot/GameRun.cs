@@ -6,9 +6,12 @@ using Corvanthe.Core.Resources;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Text;
+using Corvanthe.Data.Models;
 using Corvanthe.Home.Controller;
 using Corvanthe.Home.Screens;
 using Corvanthe.JavaSdk.Desktop;
+using Corvanthe.Level.Controller;
+using Corvanthe.Sdk;
 
 namespace Corvanthe.Tests.Boot;
 
@@ -52,10 +55,24 @@ public sealed class GameRun : IDisposable
     public Core.Boot.Boot Boot => Core.Boot.Boot.Instance!;
     public UIPanelLoading? LoadingScreen => Boot._uiPanelLoading is { IsDestroyed: false } screen ? screen : null;
     public HomeController? Home => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<HomeController>() : null;
+    public LevelController? Level => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<LevelController>() : null;
     public bool IsOnHomeScreen => Home is { IsHomeReady: true } && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null;
+    public bool IsInLevel => Level is { IsLevelReady: true } && Boot.IsInLevel;
 
-    /// <summary>Runs frames until the first screen is up and the loading screen has gone.</summary>
-    public bool RunToFirstScreen(int maxFrames = 1200) => RunUntil(() => IsOnHomeScreen && LoadingScreen == null, maxFrames);
+    /// <summary>Runs frames until the first screen (the home screen, or level 1 of a new player) is up and the loading screen has gone.</summary>
+    public bool RunToFirstScreen(int maxFrames = 1200) => RunUntil(() => (IsOnHomeScreen || IsInLevel) && LoadingScreen == null, maxFrames);
+
+    /// <summary>A preference store of a player who has reached the level: the first screen is then the home screen.</summary>
+    public static MemoryPreferenceStore ReturningPlayer(int level)
+    {
+        var store = new MemoryPreferenceStore();
+        var previous = Preferences.Store;
+        Preferences.Store = store;
+        PrefsUtil.SetInt(SDKManager.LocalDataVersionKey, ProjectConfig.Instance!.dataVersion);
+        RecordStore.Save(LevelDataModel.LevelDataKey, new LevelData { Level = level, Day = DateTime.Today });
+        Preferences.Store = previous;
+        return store;
+    }
 
     /// <summary>Runs frames until the condition holds (checked before each frame); false when the limit came first.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)

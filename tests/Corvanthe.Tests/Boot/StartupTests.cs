@@ -42,7 +42,7 @@ public class StartupTests : GameFixture
     }
 
     [Fact]
-    public void A_fresh_start_runs_every_step_in_order_and_ends_on_the_home_screen_with_the_loading_screen_gone()
+    public void A_fresh_start_runs_every_step_in_order_and_ends_in_level_one_with_the_loading_screen_gone()
     {
         using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore());
         Assert.NotNull(run.LoadingScreen);
@@ -55,8 +55,7 @@ public class StartupTests : GameFixture
             "SDKInitOver_Event",
             "切换语言：",
             "资源系统运行模式：Offline",
-            "Request package version : test",
-            "[HomeController] going home",
+            "Request package version : ",
         ];
         var positions = steps.Select(IndexOfLine).ToList();
         Assert.All(positions, p => Assert.True(p >= 0));
@@ -76,9 +75,10 @@ public class StartupTests : GameFixture
         var panels = UIManager.Instance!;
         Assert.NotNull(panels.GetUI<UIPanelHandle>());
         Assert.NotNull(panels.GetUI<UIPanelTip>());
-        var home = panels.GetUI<UIPanelHomePlain>()!;
-        Assert.Equal(LocalizationUtil.GetText(UIPanelHomePlain.LevelTextKey, 1), home.LevelText!.Text);
-        Assert.False(run.Boot.IsInLevel);
+        // A new player goes straight into the first level.
+        Assert.True(run.IsInLevel);
+        Assert.Equal(1, run.Level!.GetLevel());
+        Assert.Null(panels.GetUI<UIPanelHomePlain>());
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
@@ -96,6 +96,7 @@ public class StartupTests : GameFixture
             items.AddItem(ItemConfigTable.Coin, 250, "");
             ClientDataManager.Instance.GetData<LevelDataModel>()!.SetLevel(4, LevelAdWeightType.None);
         }
+
         int coins = ExpectedCoins();
 
         SingletonReset.ResetAll();
@@ -112,6 +113,22 @@ public class StartupTests : GameFixture
         Assert.Empty(Logs.Messages(LogLevel.Error));
 
         static int ExpectedCoins() => (ItemConfigTable.GetConfig(ItemConfigTable.Coin)?.DefaultItemCount ?? 0) + 250;
+    }
+
+    [Fact]
+    public void The_start_button_of_the_home_screen_starts_the_level_and_the_home_screen_closes()
+    {
+        using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
+        Assert.True(run.RunToFirstScreen());
+        Assert.True(run.IsOnHomeScreen);
+        var home = UIManager.Instance!.GetUI<UIPanelHomePlain>()!;
+        Assert.Equal(LocalizationUtil.GetText(UIPanelHomePlain.LevelTextKey, 3), home.LevelText!.Text);
+
+        Host.RunFrames(30);
+        Host.Tap(run.Boot.UICamera!.WorldToScreen(home.StartButton!.Node.Position));
+        Assert.True(run.RunUntil(() => run.IsInLevel && UIManager.Instance.GetUI<UIPanelHomePlain>() == null, 300), "the level did not start from the home screen");
+        Assert.Equal(3, run.Level!.GetLevel());
+        Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Corvanthe.Tests.Boot;
 
 /// <summary>
 /// The game started in a real window: screenshots of the loading screen in two languages and of
-/// the first screen with a toast of the tip layer, for a person to look at.
+/// the first screen with a toast of the tip layer (level 1 for a new player, the home screen for
+/// a returning one), for a person to look at.
 /// </summary>
 public class StartupWindowTests : GameFixture
 {
@@ -28,7 +29,7 @@ public class StartupWindowTests : GameFixture
     static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
 
     [WindowFact]
-    public void English_loading_screen_then_the_first_screen_with_a_toast()
+    public void A_new_player_sees_the_english_loading_screen_then_level_one_with_a_toast()
     {
         CultureInfo.CurrentUICulture = new CultureInfo("en-US");
         var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
@@ -43,23 +44,31 @@ public class StartupWindowTests : GameFixture
         Assert.True(run.RunToFirstScreen(), "The first screen never came up.");
         UIUtil.ShowTip(LocalizationUtil.GetText("金币描述"), 3f);
         run.RunFrames(40);
-        window.SaveScreenshot(Shot("startup-home-toast-en.png"));
+        window.SaveScreenshot(Shot("startup-level-toast-en.png"));
+        Assert.True(run.IsInLevel);
         var tip = UIManager.Instance!.GetUI<UIPanelTip>()!;
         Assert.Equal(1, tip.ToastPool!.CountActive);
     }
 
     [WindowFact]
-    public void Thai_loading_screen()
+    public void A_returning_player_sees_the_thai_loading_screen_then_the_home_screen_with_a_toast()
     {
         CultureInfo.CurrentUICulture = new CultureInfo("th-TH");
         var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
         window.Open();
-        using var run = new GameRun(window, dataFolder, new MemoryPreferenceStore());
+        using var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(5));
 
         Assert.True(run.RunUntil(() => run.LoadingScreen?.TipText?.Text == LoadingTips.ManifestUpdated, 600));
         run.RunFrames(2);
         window.SaveScreenshot(Shot("startup-loading-th.png"));
         Assert.Equal(ELocalizationType.Thai, LocalizationManager.CurrentLanguage);
         Assert.Equal("อัปเดตข้อมูลแพ็คเกจสำเร็จ", run.LoadingScreen!.TipText!.Text);
+
+        Assert.True(run.RunToFirstScreen(), "The first screen never came up.");
+        UIUtil.ShowTip(LocalizationUtil.GetText("金币描述"), 3f);
+        run.RunFrames(40);
+        window.SaveScreenshot(Shot("startup-home-toast-th.png"));
+        Assert.True(run.IsOnHomeScreen);
+        Assert.Equal("ด่าน 5", UIManager.Instance!.GetUI<Home.Screens.UIPanelHomePlain>()!.LevelText!.Text);
     }
 }

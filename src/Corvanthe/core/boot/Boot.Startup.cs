@@ -71,7 +71,7 @@ public sealed partial class Boot
     };
 
     /// <summary>The last step, in one frame: models, controllers, the cloud save and the final loading message.</summary>
-    static IEnumerator EnterGame()
+    IEnumerator EnterGame()
     {
         var data = ClientDataManager.Instance!;
         if (data.Members.Count == 0) RegisterDataModels(data);
@@ -83,12 +83,31 @@ public sealed partial class Boot
             controllers.AddController<HomeController>();
             controllers.AddController<LevelController>();
             controllers.AddController<RankController>();
+            LinkControllers(controllers.GetController<HomeController>()!, controllers.GetController<LevelController>()!);
         }
         controllers.Init();
 
         GameCloud.Instance!.Init();
         EventManager.Instance.Dispatch(FrameworkEventId.UpdateLoading, LoadingTips.EnteringGame, 1f, 2f);
         yield break;
+    }
+
+    /// <summary>
+    /// How a level reaches the home screen and the boot object: the level controller knows
+    /// neither, so its home request and its start are connected here.
+    /// </summary>
+    void LinkControllers(HomeController home, LevelController level)
+    {
+        level.Services.GoHome = isBack =>
+        {
+            IsInLevel = false;
+            home.GoHome(isBack);
+        };
+        level.LevelStarted += () =>
+        {
+            IsInLevel = true;
+            DestroyBootLoading();
+        };
     }
 
     /// <summary>The fifteen data models, in the order of every call into them.</summary>

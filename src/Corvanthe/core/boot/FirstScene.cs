@@ -18,8 +18,9 @@ public static class FirstScene
     /// <summary>The built scene's top node, or null (logged) when the scene cannot be read.</summary>
     public static Node? Build(Stage stage)
     {
-        GameComponents.RegisterAll(ComponentRegistry.Default);
+        // The UI layer first: the game's components add the board's layers after it.
         SortingLayers.Define(SortingLayers.Default, UIBase.SortingLayerName);
+        GameComponents.RegisterAll(ComponentRegistry.Default);
         var json = BuiltInResources.LoadText(ResourceName);
         if (json == null)
         {

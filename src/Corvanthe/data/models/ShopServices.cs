@@ -1,6 +1,6 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.UI;
-using Corvanthe.Engine;
+using Corvanthe.Data.Views;
 using Corvanthe.Sdk;
 using QVXSDK;
 
@@ -40,16 +40,12 @@ public sealed class SdkShopStore : IShopStore
     public void SetIsNoAd(bool noAd) => SDKManager.Instance?.SetIsNoAd(noAd);
 }
 
-/// <summary>
-/// Tips and the loading tip through the tip layer. The reward panel is not part of the game yet;
-/// until it is, a granted list is written to the log.
-/// </summary>
+/// <summary>Tips and the loading tip through the tip layer; granted items in the reward panel's dialog.</summary>
 public sealed class UIShopPresenter : IShopPresenter
 {
     public void ShowLoading(bool show) => UIUtil.ShowLoadingTip(show);
 
     public void ShowTip(string text, float seconds) => UIUtil.ShowTip(text, seconds);
 
-    public void ShowRewards(List<RewardInfo> rewards) =>
-        Log.Info("Rewards granted: " + string.Join("|", rewards));
+    public void ShowRewards(List<RewardInfo> rewards) => UIPanelReward.DefaultOpen(rewards);
 }
