@@ -154,8 +154,10 @@ public class StartupTests : GameFixture
 
         File.WriteAllBytes(manifest, good);
         Host.Tap(GameRun.OverlayScreenPoint(screen.Node.Find("Error/BtnRetry")!));
+        int errors = Logs.Messages(LogLevel.Error).Count();
         Assert.True(run.RunToFirstScreen(), "Start-up did not go on after the retry.");
         Assert.Equal(1, Logs.Count("Start-up step \"asset package\" runs again"));
+        Assert.Equal(errors, Logs.Messages(LogLevel.Error).Count());
     }
 
     [Fact]

@@ -59,7 +59,8 @@ public sealed partial class Boot
     static IEnumerator OpenPackage()
     {
         var resources = ResourceManager.Instance;
-        yield return resources.Initialize();
+        // A retry after the package's folder opened reads its version and manifest again.
+        yield return resources.Package is { IsInitialized: true } ? resources.UpdatePackageManifest() : resources.Initialize();
         if (PackageProblem() == null) yield return BootFonts.UsePackageFonts(resources);
     }
 
