@@ -61,12 +61,12 @@ public static class BotStrategy
         return rank;
     }
 
-    /// <summary>A tank about to ask for the kind counts most, then the same kind already parked, then how common it is.</summary>
+    /// <summary>A tank about to ask for the kind (not one that is full and leaving) counts most, then the same kind already parked, then how common it is.</summary>
     static int NeedSoon(EFishType kind, BoardSnapshot board, List<TappableFish> reachable)
     {
         int score = 0;
         foreach (var tank in board.Tanks)
-            if (tank.IsUnlocked && !tank.IsTakingFish && tank.Kind == kind) score += 1000;
+            if (tank.IsUnlocked && !tank.IsTakingFish && tank.NeedFishCount > 0 && tank.Kind == kind) score += 1000;
         foreach (var slot in board.Slots)
             if (slot.Kind == kind) score += 100;
         foreach (var fish in reachable)
