@@ -1,5 +1,5 @@
 using Corvanthe.Engine.Templates;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 
 namespace Corvanthe.Core.Framework;
 
