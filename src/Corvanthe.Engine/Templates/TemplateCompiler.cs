@@ -33,7 +33,7 @@ internal sealed class TemplateCompiler
 
     /// <param name="top">An expanded template root, or a scene container whose children are the roots.</param>
     /// <param name="isKnownAsset">Set by the validator: asset references it does not know are errors.</param>
-    public static CompiledTemplate Compile(NodeSpec top, ComponentRegistry registry, ReportError report,
+    public static CompiledTemplate Compile(NodeDefinition top, ComponentRegistry registry, ReportError report,
         Func<AssetKind, string, bool>? isKnownAsset = null)
     {
         var compiler = new TemplateCompiler(registry, report, isKnownAsset);
@@ -45,27 +45,27 @@ internal sealed class TemplateCompiler
     }
 
     /// <summary>Numbers the nodes in pre-order first, so that node references can point forwards.</summary>
-    static void Number(NodeSpec node, ref int next)
+    static void Number(NodeDefinition node, ref int next)
     {
         node.Index = next++;
         foreach (var child in node.Children) Number(child, ref next);
     }
 
-    void CompileNode(NodeSpec spec, int parentIndex)
+    void CompileNode(NodeDefinition definition, int parentIndex)
     {
-        var path = spec.Path;
+        var path = definition.Path;
         int index = nodes.Count;
-        nodes.Add(new BuildNode(spec.DisplayName, spec.Active ?? true, LayerOf(spec, path),
-            spec.Position ?? Vector3.Zero, spec.Rotation ?? 0f, spec.Scale ?? Vector3.One, parentIndex));
+        nodes.Add(new BuildNode(definition.DisplayName, definition.Active ?? true, LayerOf(definition, path),
+            definition.Position ?? Vector3.Zero, definition.Rotation ?? 0f, definition.Scale ?? Vector3.One, parentIndex));
         // The rectangle comes first, so that graphics find it rather than adding their own.
-        if (spec.Rect != null) CompileComponent(spec.Rect, index, path);
-        foreach (var component in spec.Components) CompileComponent(component, index, path);
-        foreach (var child in spec.Children) CompileNode(child, index);
+        if (definition.Rect != null) CompileComponent(definition.Rect, index, path);
+        foreach (var component in definition.Components) CompileComponent(component, index, path);
+        foreach (var child in definition.Children) CompileNode(child, index);
     }
 
-    int LayerOf(NodeSpec spec, string path)
+    int LayerOf(NodeDefinition definition, string path)
     {
-        if (spec.Layer is not { } layer) return 0;
+        if (definition.Layer is not { } layer) return 0;
         if (layer.Name != null)
         {
             int named = Layers.NameToLayer(layer.Name);
@@ -80,16 +80,16 @@ internal sealed class TemplateCompiler
         return 0;
     }
 
-    void CompileComponent(ComponentSpec spec, int nodeIndex, string path)
+    void CompileComponent(ComponentDefinition definition, int nodeIndex, string path)
     {
-        var type = registry.FindComponent(spec.Type);
+        var type = registry.FindComponent(definition.Type);
         if (type == null)
         {
-            report(new TemplateError(spec.File, path, $"unknown component type \"{spec.Type}\""));
+            report(new TemplateError(definition.File, path, $"unknown component type \"{definition.Type}\""));
             return;
         }
         var problems = new List<FieldProblem>();
-        var fields = values.CompileFields(type, spec.Fields, path, problems);
+        var fields = values.CompileFields(type, definition.Fields, path, problems);
         if (fields != null) components.Add(new BuildComponent(nodeIndex, type, fields));
         foreach (var problem in problems) report(new TemplateError(problem.File, path, problem.Reason));
     }

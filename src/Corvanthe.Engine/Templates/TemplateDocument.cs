@@ -5,7 +5,7 @@ namespace Corvanthe.Engine.Templates;
 /// compiled on the first instantiation through a resolver, and again only for another resolver;
 /// the problems found then are logged once, not on every instantiation.
 /// </summary>
-internal sealed class TemplateDocument(string location, ComponentRegistry registry, NodeSpec? templateRoot, IReadOnlyList<NodeSpec>? sceneRoots)
+internal sealed class TemplateDocument(string location, ComponentRegistry registry, NodeDefinition? templateRoot, IReadOnlyList<NodeDefinition>? sceneRoots)
 {
     CompiledTemplate? compiled;
     IAssetResolver? compiledFor;
@@ -13,7 +13,7 @@ internal sealed class TemplateDocument(string location, ComponentRegistry regist
     public string Location { get; } = location;
 
     /// <summary>The read root of a view template (null for a scene): what an include copies.</summary>
-    public NodeSpec? TemplateRoot { get; } = templateRoot;
+    public NodeDefinition? TemplateRoot { get; } = templateRoot;
 
     public Node[] Build(IAssetResolver assets)
     {
@@ -32,6 +32,6 @@ internal sealed class TemplateDocument(string location, ComponentRegistry regist
 
     sealed class ResolverSource(IAssetResolver assets) : ITemplateSource
     {
-        public NodeSpec? FindRoot(string location) => assets.ResolveTemplate(location)?.Document.TemplateRoot;
+        public NodeDefinition? FindRoot(string location) => assets.ResolveTemplate(location)?.Document.TemplateRoot;
     }
 }

@@ -3,11 +3,11 @@ namespace Corvanthe.Engine.Templates;
 /// <summary>Where the expander finds the templates that are included: their read, unexpanded root nodes.</summary>
 internal interface ITemplateSource
 {
-    NodeSpec? FindRoot(string location);
+    NodeDefinition? FindRoot(string location);
 }
 
 /// <summary>
-/// Turns read node specs into one expanded tree: every include is replaced by a fresh copy of
+/// Turns read node definitions into one expanded tree: every include is replaced by a fresh copy of
 /// the included tree (itself expanded), the including node's own header, components and
 /// children are laid over it, and its overrides are applied by path. Every field entry learns
 /// the node its node references start from: the root of the file that wrote it.
@@ -27,57 +27,57 @@ internal sealed class TemplateExpander
         includes.Add(new Step(location, "", ""));
     }
 
-    public static NodeSpec ExpandTemplate(string location, NodeSpec root, ITemplateSource source, ReportError report) =>
+    public static NodeDefinition ExpandTemplate(string location, NodeDefinition root, ITemplateSource source, ReportError report) =>
         new TemplateExpander(location, source, report).Expand(root, parent: null, scope: null);
 
     /// <summary>Expands a scene's roots under an invisible container, which is also the scope of the scene's own node references.</summary>
-    public static NodeSpec ExpandScene(string location, IReadOnlyList<NodeSpec> roots, ITemplateSource source, ReportError report)
+    public static NodeDefinition ExpandScene(string location, IReadOnlyList<NodeDefinition> roots, ITemplateSource source, ReportError report)
     {
         var expander = new TemplateExpander(location, source, report);
-        var container = new NodeSpec(location) { IsSceneContainer = true };
+        var container = new NodeDefinition(location) { IsSceneContainer = true };
         foreach (var root in roots) container.Children.Add(expander.Expand(root, container, container));
         return container;
     }
 
-    /// <param name="scope">The root of the file being expanded; null when <paramref name="spec"/> is that root.</param>
-    NodeSpec Expand(NodeSpec spec, NodeSpec? parent, NodeSpec? scope)
+    /// <param name="scope">The root of the file being expanded; null when <paramref name="definition"/> is that root.</param>
+    NodeDefinition Expand(NodeDefinition definition, NodeDefinition? parent, NodeDefinition? scope)
     {
-        var node = (spec.Include != null ? ExpandInclude(spec, parent) : null) ?? new NodeSpec(spec.File);
+        var node = (definition.Include != null ? ExpandInclude(definition, parent) : null) ?? new NodeDefinition(definition.File);
         node.Parent = parent;
         scope ??= node;
-        ApplyHeader(node, spec, scope);
-        if (spec.Name != null) node.Name = spec.Name;
-        foreach (var component in spec.Components) node.Components.Add(component.CopyFor(scope));
-        foreach (var child in spec.Children) node.Children.Add(Expand(child, node, scope));
-        foreach (var change in spec.Overrides) ApplyOverride(node, change, scope);
+        ApplyHeader(node, definition, scope);
+        if (definition.Name != null) node.Name = definition.Name;
+        foreach (var component in definition.Components) node.Components.Add(component.CopyFor(scope));
+        foreach (var child in definition.Children) node.Children.Add(Expand(child, node, scope));
+        foreach (var change in definition.Overrides) ApplyOverride(node, change, scope);
         return node;
     }
 
-    NodeSpec? ExpandInclude(NodeSpec spec, NodeSpec? parent)
+    NodeDefinition? ExpandInclude(NodeDefinition definition, NodeDefinition? parent)
     {
-        var location = spec.Include!;
-        var nodePath = parent == null || parent.IsSceneContainer ? spec.DisplayName : $"{parent.Path}/{spec.DisplayName}";
+        var location = definition.Include!;
+        var nodePath = parent == null || parent.IsSceneContainer ? definition.DisplayName : $"{parent.Path}/{definition.DisplayName}";
         int first = includes.FindIndex(step => step.Location == location);
         if (first >= 0)
         {
             // Reported once, on the include that starts the loop, in the file that is part of it.
             var cycle = string.Join(" -> ", includes.Skip(first).Select(step => step.Location).Append(location));
-            var start = first + 1 < includes.Count ? includes[first + 1] : new Step(location, spec.File, nodePath);
+            var start = first + 1 < includes.Count ? includes[first + 1] : new Step(location, definition.File, nodePath);
             report(new TemplateError(start.IncludedFrom, start.NodePath, $"include cycle: {cycle}"));
             return null;
         }
         var root = source.FindRoot(location);
         if (root == null)
         {
-            report(new TemplateError(spec.File, nodePath, $"unresolved include \"{location}\""));
+            report(new TemplateError(definition.File, nodePath, $"unresolved include \"{location}\""));
             return null;
         }
-        includes.Add(new Step(location, spec.File, nodePath));
+        includes.Add(new Step(location, definition.File, nodePath));
         try { return Expand(root, parent, scope: null); }
         finally { includes.RemoveAt(includes.Count - 1); }
     }
 
-    static void ApplyHeader(NodeSpec node, NodeSpec changes, NodeSpec scope)
+    static void ApplyHeader(NodeDefinition node, NodeDefinition changes, NodeDefinition scope)
     {
         if (changes.Active is { } active) node.Active = active;
         if (changes.Layer != null) node.Layer = changes.Layer;
@@ -86,12 +86,12 @@ internal sealed class TemplateExpander
         if (changes.Scale is { } scale) node.Scale = scale;
         if (changes.Rect != null)
         {
-            node.Rect ??= new ComponentSpec(changes.Rect.Type, changes.Rect.File);
+            node.Rect ??= new ComponentDefinition(changes.Rect.Type, changes.Rect.File);
             node.Rect.Fields.MergeFrom(changes.Rect.Fields, scope);
         }
     }
 
-    void ApplyOverride(NodeSpec node, OverrideSpec change, NodeSpec scope)
+    void ApplyOverride(NodeDefinition node, OverrideSpec change, NodeDefinition scope)
     {
         var target = node.Find(change.Path);
         if (target == null)

@@ -5,7 +5,7 @@ namespace Corvanthe.Engine.Templates;
 
 /// <summary>
 /// Reads the JSON of a view template (one node object, the root) or of a scene (cameras,
-/// canvases and roots) into node specs. Only the shape is checked here; component types,
+/// canvases and roots) into node definitions. Only the shape is checked here; component types,
 /// fields and values are checked when the expanded tree is compiled.
 /// </summary>
 internal sealed class TemplateReader
@@ -30,19 +30,19 @@ internal sealed class TemplateReader
     TemplateReader(string file, ReportError report) => (this.file, this.report) = (file, report);
 
     /// <summary>The root node of a view template, or null when the text is no JSON object.</summary>
-    public static NodeSpec? ReadTemplate(string file, string json, ReportError report)
+    public static NodeDefinition? ReadTemplate(string file, string json, ReportError report)
     {
         var reader = new TemplateReader(file, report);
         return reader.Parse(json) is { } root ? reader.ReadNode(root, "", nodeKeys) : null;
     }
 
     /// <summary>The root nodes of a scene: a node per camera and per canvas, then the roots; null when the text is no JSON object.</summary>
-    public static List<NodeSpec>? ReadScene(string file, string json, ReportError report)
+    public static List<NodeDefinition>? ReadScene(string file, string json, ReportError report)
     {
         var reader = new TemplateReader(file, report);
         if (reader.Parse(json) is not { } scene) return null;
         reader.CheckKeys(scene, sceneKeys, "");
-        var roots = new List<NodeSpec>();
+        var roots = new List<NodeDefinition>();
         reader.ReadSettings(scene, "cameras", "Camera", roots);
         reader.ReadSettings(scene, "canvases", "Canvas", roots);
         foreach (var entry in reader.Items(scene, "roots", ""))
@@ -63,7 +63,7 @@ internal sealed class TemplateReader
     }
 
     /// <summary>Cameras and canvases are nodes whose "fields" belong to their Camera or Canvas component.</summary>
-    void ReadSettings(JsonElement scene, string key, string componentType, List<NodeSpec> roots)
+    void ReadSettings(JsonElement scene, string key, string componentType, List<NodeDefinition> roots)
     {
         foreach (var entry in Items(scene, key, ""))
         {
@@ -73,7 +73,7 @@ internal sealed class TemplateReader
                 continue;
             }
             var node = ReadNode(entry, "", settingKeys);
-            var setting = new ComponentSpec(componentType, file);
+            var setting = new ComponentDefinition(componentType, file);
             if (entry.TryGetProperty("fields", out var fields)) ReadFields(fields, setting.Fields, node.DisplayName);
             node.Components.Insert(0, setting);
             roots.Add(node);
@@ -81,12 +81,12 @@ internal sealed class TemplateReader
     }
 
     /// <summary>A node object, or a bare string naming a template to include.</summary>
-    NodeSpec? ReadNodeOrInclude(JsonElement entry, string parentPath)
+    NodeDefinition? ReadNodeOrInclude(JsonElement entry, string parentPath)
     {
         switch (entry.ValueKind)
         {
             case JsonValueKind.String:
-                return new NodeSpec(file) { Include = entry.GetString() };
+                return new NodeDefinition(file) { Include = entry.GetString() };
             case JsonValueKind.Object:
                 return ReadNode(entry, parentPath, nodeKeys);
             default:
@@ -95,9 +95,9 @@ internal sealed class TemplateReader
         }
     }
 
-    NodeSpec ReadNode(JsonElement element, string parentPath, string[] allowedKeys)
+    NodeDefinition ReadNode(JsonElement element, string parentPath, string[] allowedKeys)
     {
-        var node = new NodeSpec(file);
+        var node = new NodeDefinition(file);
         if (element.TryGetProperty("name", out var name))
         {
             node.Name = String(name, parentPath, "name");
@@ -117,7 +117,7 @@ internal sealed class TemplateReader
     }
 
     /// <summary>What both nodes and overrides may set: active flag, layer, transform, rectangle and components.</summary>
-    void ReadHeader(JsonElement element, NodeSpec node, string path)
+    void ReadHeader(JsonElement element, NodeDefinition node, string path)
     {
         if (element.TryGetProperty("active", out var active))
         {
@@ -150,12 +150,12 @@ internal sealed class TemplateReader
             Error(path, "an override needs a \"path\"");
             return null;
         }
-        var changes = new NodeSpec(file);
+        var changes = new NodeDefinition(file);
         ReadHeader(entry, changes, path);
         return new OverrideSpec(target, changes);
     }
 
-    void ReadTransform(JsonElement transform, NodeSpec node, string path)
+    void ReadTransform(JsonElement transform, NodeDefinition node, string path)
     {
         if (transform.ValueKind != JsonValueKind.Object)
         {
@@ -190,24 +190,24 @@ internal sealed class TemplateReader
         return null;
     }
 
-    ComponentSpec? ReadRect(JsonElement rect, string path)
+    ComponentDefinition? ReadRect(JsonElement rect, string path)
     {
         if (rect.ValueKind != JsonValueKind.Object)
         {
             Error(path, "\"rect\" must be an object");
             return null;
         }
-        var spec = new ComponentSpec(nameof(RectTransform), file);
+        var definition = new ComponentDefinition(nameof(RectTransform), file);
         foreach (var property in rect.EnumerateObject())
         {
             int index = Array.FindIndex(rectKeys, k => k.Key == property.Name);
             if (index < 0) Error(path, $"unknown key \"{property.Name}\" in \"rect\"");
-            else spec.Fields.Set(rectKeys[index].Field, Entry(property.Value));
+            else definition.Fields.Set(rectKeys[index].Field, Entry(property.Value));
         }
-        return spec;
+        return definition;
     }
 
-    ComponentSpec? ReadComponent(JsonElement entry, string path)
+    ComponentDefinition? ReadComponent(JsonElement entry, string path)
     {
         if (entry.ValueKind != JsonValueKind.Object)
         {
@@ -226,9 +226,9 @@ internal sealed class TemplateReader
             Error(path, "a node's rectangle is given by \"rect\", not by a RectTransform component");
             return null;
         }
-        var spec = new ComponentSpec(type, file);
-        if (entry.TryGetProperty("fields", out var fields)) ReadFields(fields, spec.Fields, path);
-        return spec;
+        var definition = new ComponentDefinition(type, file);
+        if (entry.TryGetProperty("fields", out var fields)) ReadFields(fields, definition.Fields, path);
+        return definition;
     }
 
     void ReadFields(JsonElement fields, FieldSet into, string path)

@@ -56,9 +56,9 @@ public sealed class TemplateValidator
     /// <summary>Included templates read once per validator; their own problems are left to their own validation.</summary>
     sealed class CachedSource(Func<string, string?> read) : ITemplateSource
     {
-        readonly Dictionary<string, NodeSpec?> roots = new(StringComparer.Ordinal);
+        readonly Dictionary<string, NodeDefinition?> roots = new(StringComparer.Ordinal);
 
-        public NodeSpec? FindRoot(string location)
+        public NodeDefinition? FindRoot(string location)
         {
             if (!roots.TryGetValue(location, out var root))
             {

@@ -15,15 +15,15 @@ internal static class TreeBuilder
         int rootCount = 0;
         for (int i = 0; i < nodes.Length; i++)
         {
-            var spec = template.Nodes[i];
-            var node = Node.CreateDetached(spec.Name);
-            node.Layer = spec.Layer;
-            node.SetLocalRaw(spec.Position, spec.Rotation, spec.Scale);
-            node.SetActiveSelfRaw(spec.Active);
-            if (spec.ParentIndex < 0) roots[rootCount++] = node;
+            var definition = template.Nodes[i];
+            var node = Node.CreateDetached(definition.Name);
+            node.Layer = definition.Layer;
+            node.SetLocalRaw(definition.Position, definition.Rotation, definition.Scale);
+            node.SetActiveSelfRaw(definition.Active);
+            if (definition.ParentIndex < 0) roots[rootCount++] = node;
             else
             {
-                var parent = nodes[spec.ParentIndex];
+                var parent = nodes[definition.ParentIndex];
                 node.SetParentRaw(parent);
                 parent.ChildList.Add(node);
             }
@@ -42,14 +42,14 @@ internal static class TreeBuilder
         return roots;
     }
 
-    static Component? Create(BuildComponent spec, Node[] nodes, string location)
+    static Component? Create(BuildComponent definition, Node[] nodes, string location)
     {
-        var node = nodes[spec.NodeIndex];
+        var node = nodes[definition.NodeIndex];
         Component component;
-        try { component = (Component)spec.Type.Create(); }
+        try { component = (Component)definition.Type.Create(); }
         catch (Exception e)
         {
-            Log.Error($"View template {location}: {node.Path}: creating {spec.Type.Name} failed; the component is skipped: ", e);
+            Log.Error($"View template {location}: {node.Path}: creating {definition.Type.Name} failed; the component is skipped: ", e);
             return null;
         }
         component.Attach(node);

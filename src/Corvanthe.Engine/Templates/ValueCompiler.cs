@@ -54,7 +54,7 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
         return value;
     }
 
-    BoundValue? Compile(Type type, JsonElement value, NodeSpec? scope, out string problem)
+    BoundValue? Compile(Type type, JsonElement value, NodeDefinition? scope, out string problem)
     {
         problem = "";
         if (value.ValueKind == JsonValueKind.Null)
@@ -134,7 +134,7 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
         return numbers;
     }
 
-    BoundValue? CompileReference(Type type, JsonElement value, NodeSpec? scope, ref string problem)
+    BoundValue? CompileReference(Type type, JsonElement value, NodeDefinition? scope, ref string problem)
     {
         var property = value.EnumerateObject().First();
         if (property.Value.ValueKind != JsonValueKind.String)
@@ -171,7 +171,7 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
         return new AssetValue(kind, target);
     }
 
-    BoundValue? CompileNodeReference(Type type, string path, NodeSpec? scope, ref string problem)
+    BoundValue? CompileNodeReference(Type type, string path, NodeDefinition? scope, ref string problem)
     {
         bool toComponent = typeof(Component).IsAssignableFrom(type);
         if (type != typeof(Node) && !toComponent)
@@ -193,7 +193,7 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
         return new NodeValue(target.Index, toComponent ? type : null);
     }
 
-    bool Declares(NodeSpec node, Type componentType) =>
+    bool Declares(NodeDefinition node, Type componentType) =>
         (node.Rect != null && componentType.IsAssignableFrom(typeof(RectTransform)))
         || node.Components.Exists(c => registry.Provides(c.Type, componentType));
 

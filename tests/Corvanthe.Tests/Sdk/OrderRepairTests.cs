@@ -22,9 +22,9 @@ public sealed class OrderRepairTests : SdkFixture
     }
 
     /// <summary>An order as "orderNo prodId platStatus clientStatus isAcknowledged" ("-" leaves a member out).</summary>
-    static string Order(string spec)
+    static string Order(string definition)
     {
-        var parts = spec.Split(' ');
+        var parts = definition.Split(' ');
         var members = new Dictionary<string, string>();
         string[] names = ["orderNo", "prodId", "platStatus", "clientStatus", "isAcknowledged"];
         for (int i = 0; i < parts.Length; i++)

@@ -1,6 +1,6 @@
 using Corvanthe.Core.Boot;
 using Corvanthe.Engine.Templates;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 
 namespace Corvanthe.Core.Framework;
 

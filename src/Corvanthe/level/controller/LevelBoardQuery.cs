@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Level.Controller;

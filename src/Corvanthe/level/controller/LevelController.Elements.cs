@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Level.Controller;

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Physics;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Level.Controller;

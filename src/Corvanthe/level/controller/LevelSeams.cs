@@ -3,7 +3,7 @@ using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
 using Corvanthe.Sdk;
 

@@ -22,9 +22,9 @@ public sealed class ElementTests : LevelPlayFixture
 
     BubbleItemView BubbleById(int id) => new(Level.GetBubbleItems().First(b => b.BubbleConfig!.BubbleID == id));
 
-    readonly record struct BubbleItemView(Corvanthe.Level.Pieces.BubbleItem Item)
+    readonly record struct BubbleItemView(Corvanthe.Level.Board.BubbleItem Item)
     {
-        public Corvanthe.Level.Pieces.FishItem Fish(int i) => Item.FishItems[i]!;
+        public Corvanthe.Level.Board.FishItem Fish(int i) => Item.FishItems[i]!;
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanthe.Engine.Physics;
 using Corvanthe.Level.Controller;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
 using static Corvanthe.Tests.Level.Play.ScriptedKinds;
 

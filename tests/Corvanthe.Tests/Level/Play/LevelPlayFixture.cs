@@ -5,7 +5,7 @@ using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
 using Corvanthe.Level.Controller;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
 using Corvanthe.Tests.Level.Tables;
 

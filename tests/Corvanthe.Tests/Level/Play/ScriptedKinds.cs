@@ -1,5 +1,5 @@
 using Corvanthe.Level.Controller;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Tests.Level.Play;

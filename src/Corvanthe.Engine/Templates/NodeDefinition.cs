@@ -7,9 +7,9 @@ namespace Corvanthe.Engine.Templates;
 /// One node as a template file writes it, and, after expansion, one node of the expanded tree.
 /// Every header value is optional so that an include or an override can change only what it names.
 /// </summary>
-internal sealed class NodeSpec
+internal sealed class NodeDefinition
 {
-    public NodeSpec(string file) => File = file;
+    public NodeDefinition(string file) => File = file;
 
     /// <summary>The file that wrote this node (for an included root: the included file).</summary>
     public string File { get; }
@@ -20,14 +20,14 @@ internal sealed class NodeSpec
     public float? Rotation { get; set; }
     public Vector3? Scale { get; set; }
     /// <summary>Fields of the node's rectangle; null for a node without one.</summary>
-    public ComponentSpec? Rect { get; set; }
-    public List<ComponentSpec> Components { get; } = [];
-    public List<NodeSpec> Children { get; } = [];
+    public ComponentDefinition? Rect { get; set; }
+    public List<ComponentDefinition> Components { get; } = [];
+    public List<NodeDefinition> Children { get; } = [];
     public string? Include { get; set; }
     public List<OverrideSpec> Overrides { get; } = [];
 
     // Set on expanded nodes only.
-    public NodeSpec? Parent { get; set; }
+    public NodeDefinition? Parent { get; set; }
     /// <summary>The invisible node above a scene's roots: node paths start below it.</summary>
     public bool IsSceneContainer { get; init; }
     public int Index { get; set; }
@@ -37,7 +37,7 @@ internal sealed class NodeSpec
     public string Path => Parent == null || Parent.IsSceneContainer ? DisplayName : $"{Parent.Path}/{DisplayName}";
 
     /// <summary>The descendant at a path of exact child names (the first child of each name), like <see cref="Node.Find"/>; "" is this node.</summary>
-    public NodeSpec? Find(string path)
+    public NodeDefinition? Find(string path)
     {
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
@@ -53,25 +53,25 @@ internal sealed class NodeSpec
 internal sealed record LayerSpec(string? Name, int Number, string File);
 
 /// <summary>A component entry: a registered type name and the fields the file gives it.</summary>
-internal sealed class ComponentSpec(string type, string file)
+internal sealed class ComponentDefinition(string type, string file)
 {
     public string Type { get; } = type;
     public string File { get; } = file;
     public FieldSet Fields { get; } = new();
 
-    public ComponentSpec CopyFor(NodeSpec scope)
+    public ComponentDefinition CopyFor(NodeDefinition scope)
     {
-        var copy = new ComponentSpec(Type, File);
+        var copy = new ComponentDefinition(Type, File);
         copy.Fields.MergeFrom(Fields, scope);
         return copy;
     }
 }
 
 /// <summary>Changes an include makes to a node of the included tree, found by its path from the including node.</summary>
-internal sealed class OverrideSpec(string path, NodeSpec changes)
+internal sealed class OverrideSpec(string path, NodeDefinition changes)
 {
     public string Path { get; } = path;
-    public NodeSpec Changes { get; } = changes;
+    public NodeDefinition Changes { get; } = changes;
 }
 
 /// <summary>Named field values in the order the file gives them.</summary>
@@ -94,7 +94,7 @@ internal sealed class FieldSet
     /// Copies <paramref name="changes"/> over this set: a record written as fields merges into a
     /// record, anything else replaces. The copies take <paramref name="scope"/> for their node references.
     /// </summary>
-    public void MergeFrom(FieldSet changes, NodeSpec scope)
+    public void MergeFrom(FieldSet changes, NodeDefinition scope)
     {
         foreach (var (name, change) in changes.entries)
         {
@@ -118,9 +118,9 @@ internal sealed class FieldEntry
     public string File { get; }
     public JsonElement Value { get; }
     public FieldSet? Record { get; }
-    public NodeSpec? Scope { get; private set; }
+    public NodeDefinition? Scope { get; private set; }
 
-    public FieldEntry CopyFor(NodeSpec scope)
+    public FieldEntry CopyFor(NodeDefinition scope)
     {
         if (Record == null) return new FieldEntry(File, Value) { Scope = scope };
         var record = new FieldSet();

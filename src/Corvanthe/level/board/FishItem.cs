@@ -5,7 +5,7 @@ using Corvanthe.Level.Controller;
 using Corvanthe.Level.Director;
 using Corvanthe.Level.Tables;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>
 /// One fish: in a bubble slot, on the conveyor or fresh from the outside row. A tap sends it on a

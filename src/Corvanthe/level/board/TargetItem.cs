@@ -4,7 +4,7 @@ using Corvanthe.Level.Controller;
 using Corvanthe.Level.Director;
 using Corvanthe.Level.Tables;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>
 /// A target tank: asks for one kind, takes three fish, then pulses, empties, shrinks, gets its

@@ -5,7 +5,7 @@ using Corvanthe.Level.Controller;
 using Corvanthe.Level.Director;
 using Corvanthe.Level.Tables;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>
 /// One bubble on the board: a physics body that falls, rolls and settles, carrying one to five

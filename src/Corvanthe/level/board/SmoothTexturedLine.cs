@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanthe.Engine;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>The triangle mesh of a strip: two vertices per point, their texture coordinates, three indices per triangle.</summary>
 public sealed class LineMesh

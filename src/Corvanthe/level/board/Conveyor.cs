@@ -3,7 +3,7 @@ using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>A belt that carries a row of fish from right to left; a fish that leaves on the left rejoins the row behind its last fish.</summary>
 public sealed class Conveyor : Component

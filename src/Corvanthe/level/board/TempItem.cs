@@ -1,7 +1,7 @@
 using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>A holding slot: one fish waits here until a tank of its kind opens.</summary>
 public sealed class TempItem : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanthe.Engine;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>A creature that swims to a fish worth tapping and back to its parking point below the board.</summary>
 public sealed class FishRay : Component

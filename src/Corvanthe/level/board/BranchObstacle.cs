@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanthe.Engine;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>A branch drawn across the board where the level record places it; bubbles roll off it.</summary>
 public sealed class BranchObstacle : Component

@@ -3,7 +3,7 @@ using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>The collection event's token riding on a bubble; tapping it collects it and lets an emptied bubble go.</summary>
 public sealed class FishCollectionItem : Component

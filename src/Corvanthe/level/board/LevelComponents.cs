@@ -1,7 +1,7 @@
 using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
 
-namespace Corvanthe.Level.Pieces;
+namespace Corvanthe.Level.Board;
 
 /// <summary>
 /// The board's layers and the game's components that templates may create. A new board piece

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Corvanthe.Level.Controller;
-using Corvanthe.Level.Pieces;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
 using static Corvanthe.Tests.Level.Play.ScriptedKinds;
 
 namespace Corvanthe.Tests.Level.Play;
 
 /// <summary>Bubble elements that play out on the board, the conveyor, and a level file that fails.</summary>
-public sealed class PieceTests : LevelPlayFixture
+public sealed class BoardItemTests : LevelPlayFixture
 {
     static Dictionary<string, object> With(Dictionary<string, object> record, string field, object value)
     {

@@ -1,0 +1,23 @@
+using System.Globalization;
+using System.Text;
+
+namespace Corvanthe.LevelBot;
+
+/// <summary>The bot's results as a plain text table with a closing summary line.</summary>
+public static class ResultTable
+{
+    public static string Format(IReadOnlyList<LevelBotResult> results, int group)
+    {
+        var text = new StringBuilder();
+        text.AppendLine(CultureInfo.InvariantCulture, $"level group {group}");
+        text.AppendLine("level  result  tries  taps  seconds  stop");
+        foreach (var r in results)
+            text.AppendLine(CultureInfo.InvariantCulture,
+                $"{r.Level,5}  {(r.Won ? "win" : "loss"),-6}  {r.Tries,5}  {r.Taps,4}  {r.Seconds,7:0.0}  {r.Stop}");
+        int won = results.Count(static r => r.Won);
+        text.Append(CultureInfo.InvariantCulture, $"won {won} of {results.Count}");
+        var lost = results.Where(static r => !r.Won).Select(static r => r.Level).ToList();
+        if (lost.Count > 0) text.Append(CultureInfo.InvariantCulture, $"; not won: {string.Join(", ", lost)}");
+        return text.AppendLine().ToString();
+    }
+}
