@@ -16,9 +16,15 @@ if grep -qE ' error |Build FAILED' "$log"; then
 fi
 
 export CORVANTHE_REQUIRE_WINDOW=1
-xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet test Corvanthe.sln -c Release --no-build 2>&1 | tee "$log"
-status=${PIPESTATUS[0]}
+# One test project at a time, each on a virtual display of its own: windows of two test runs on
+# one display would cover each other, and a covered window's pixels cannot be read back.
+: > "$log"
+status=0
+for project in tests/*/*.Tests.csproj; do
+  xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet test "$project" -c Release --no-build 2>&1 | tee -a "$log"
+  [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+done
 
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
