@@ -27,7 +27,7 @@ public sealed class LevelBotTests : GameFixture
     [InlineData(3)]
     [InlineData(10)]
     [InlineData(30)]
-    [InlineData(60, Skip = "level 60 of level file 0 fills its holding slots in every try: its tanks ask for kinds that are still frozen; the level needs retuning")]
+    [InlineData(60)]
     public void A_shipped_level_is_won_within_three_tries(int level)
     {
         var bot = new Corvanthe.LevelBot.LevelBot(Host, RepositoryPaths.Content, LevelTableSources.OverseasLevelGroup);
