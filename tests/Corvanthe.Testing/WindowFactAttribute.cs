@@ -29,3 +29,12 @@ public static class WindowTests
         }
     }
 }
+
+/// <summary>A table of cases that each need a real window; skipped and required as <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowTests.Available) Skip = "No display: window tests need DISPLAY (run scripts/test.sh).";
+    }
+}

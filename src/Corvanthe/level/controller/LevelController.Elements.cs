@@ -147,8 +147,10 @@ public sealed partial class LevelController
 
     void SpawnBranchObstacles()
     {
-        if (_branchObstaclePool == null || CurrentConfig == null) return;
-        foreach (var placement in CurrentConfig.ListBranch)
+        // The board is set up before the bubble file loads, so the running level's record is not
+        // yet CurrentConfig (which still holds the previous level's).
+        if (_branchObstaclePool == null || LevelConfigTable.GetConfig(MapLevel(GetLevel())) is not { } config) return;
+        foreach (var placement in config.ListBranch)
         {
             var branch = _branchObstaclePool.Get();
             branch.OnInit(placement.Id, placement.Position.X, placement.Position.Y, placement.Angle, placement.ScaleX);

@@ -5,6 +5,7 @@ using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
+using Corvanthe.LevelBot;
 using static Corvanthe.Tests.Level.Play.ScriptedKinds;
 
 namespace Corvanthe.Tests.Level.Play;
@@ -62,9 +63,55 @@ public sealed class BoardFromPackageTests : LevelPlayFixture
         RunUntilSettled(2400);
         foreach (var fish in Query.TappableFish().Where(f => f.IsFree).Take(5).ToList()) TapScreen(fish.ScreenPosition, 0.8f);
 
+        Screenshot("level-in-play.png");
+    }
+
+    /// <summary>Plays the shipped level files of content/levels instead of the case's own.</summary>
+    static void UseShippedLevels()
+    {
+        LevelTableSources.LoadText = new ContentLevelTexts(RepositoryPaths.Content).Load;
+        SetGroup(LevelTableSources.OverseasLevelGroup);
+        var load = LevelConfigTable.LoadAll();
+        while (load.MoveNext()) { }
+    }
+
+    [WindowFact]
+    public void A_level_with_its_holding_slots_filled_is_drawn_in_a_window()
+    {
+        UseShippedLevels();
+        StartLevel(12);
+        Host.RunSeconds(4f);
+        // Fish no open tank asks for go to the holding slots until they are full.
+        for (int tap = 0; tap < 30 && Query.EmptySlots > 0; tap++)
+        {
+            var open = Query.OpenTankKinds();
+            var fish = Query.TappableFish().FirstOrDefault(f => f.IsFree && !f.IsBound && !open.Contains(f.Kind));
+            if (fish == default) break;
+            TapScreen(fish.ScreenPosition, 0.8f);
+        }
+
+        Assert.Equal(0, Query.EmptySlots);
+        Screenshot("level-slots-full.png");
+    }
+
+    [WindowTheory]
+    [InlineData(33)]
+    [InlineData(42)]
+    [InlineData(52)]
+    public void A_level_with_elements_is_drawn_in_a_window(int level)
+    {
+        UseShippedLevels();
+        StartLevel(level);
+        Host.RunSeconds(6f);
+
+        Screenshot($"level-{level}-elements.png");
+    }
+
+    void Screenshot(string name)
+    {
         using var window = new WindowHost(Stage, new WindowOptions { Size = (432, 912) });
         window.RunFrames(30);
-        var path = Path.Combine(WindowTests.ScreenshotFolder, "level-in-play.png");
+        var path = Path.Combine(WindowTests.ScreenshotFolder, name);
         window.SaveScreenshot(path);
         Assert.True(new FileInfo(path).Length > 10_000);
     }

@@ -146,4 +146,25 @@ public sealed class ElementTests : LevelPlayFixture
         Host.RunSeconds(1.5f);
         Assert.Equal(0, arrived);
     }
+
+    [Fact]
+    public void Each_level_start_places_the_branches_of_its_own_record()
+    {
+        var branches = new Dictionary<string, object> { ["BranchObstacle"] = "1,-3.4_-2.0,20,1|2,3.4_-0.5,-20,1" };
+        AddLevels((4, [Bubble(1, 1, 1, 1)], branches), (5, [Bubble(1, 1, 1, 1)], null));
+        var kinds = new ScriptedKinds([K(1), K(1)]);
+
+        string Placed() => string.Join("; ", Stage.FindComponents<Corvanthe.Level.Board.BranchObstacle>()
+            .Select(b => $"{b.Node.Position.X:0.0},{b.Node.Position.Y:0.0}").Order());
+
+        StartLevel(4, new LevelServices { Kinds = kinds });
+        Assert.Equal("-3.4,-2.0; 3.4,-0.5", Placed());
+        foreach (var (level, expected) in new[] { (5, ""), (4, "-3.4,-2.0; 3.4,-0.5") })
+        {
+            Progress.Level = level;
+            Level.RestartLevel();
+            Assert.True(Host.RunUntil(() => Query.IsPlaying, 120));
+            Assert.Equal(expected, Placed());
+        }
+    }
 }
