@@ -52,12 +52,13 @@ public static class Program
     {
         var plan = PlanReader.Read(content.PlanPath);
         var differences = content.Differences(LevelContent.Render(new LevelSetGenerator(BoardModel.Default).Generate(plan)));
-        if (differences.Count > 0) return Fail(differences.Append("run the generate command to bring the files up to date"));
+        if (differences.Count > 0) differences.Add("run the generate command to bring the files up to date");
+        // The rules run over the shipped files even when they differ, so a hand-edited file is told what it breaks.
         var shipped = content.ReadShipped();
         var checker = new LevelChecker(BoardModel.Default);
-        var problems = shipped.Values.SelectMany(levels => levels).SelectMany(checker.Check)
+        var problems = differences.Concat(shipped.Values.SelectMany(levels => levels).SelectMany(checker.Check)
             .Concat(new CurveChecker(plan.IntroductionLevels, plan.QuietLevels).Check(shipped.ToDictionary(e => e.Key, e => e.Value)))
-            .Select(v => v.ToString()).ToList();
+            .Select(v => v.ToString())).ToList();
         if (problems.Count > 0) return Fail(problems);
         return Report(shipped);
     }

@@ -7,8 +7,8 @@ namespace Corvanthe.LevelGenerator.Generation;
 /// <summary>
 /// Puts the planned elements on the bubbles of a level whose kinds are laid out, each on a plain
 /// bubble after the first, where the solvability rules let it work: locks and cages with their
-/// keys after them (and out of the early mix), masks and counts with enough full tanks to come,
-/// frozen bubbles (placed last) among open neighbours.
+/// keys after them (and out of the early mix), chain keys clear of the end of the file, masks
+/// and counts with enough full tanks to come, frozen bubbles (placed last) among open neighbours.
 /// </summary>
 public sealed class ElementPlacer(PlannedLevel plan, DifficultyProfile profile, List<DraftRecord> drafts, SeededRandom random, BoardModel board)
 {
@@ -57,14 +57,28 @@ public sealed class ElementPlacer(PlannedLevel plan, DifficultyProfile profile, 
         if (locks.Count == 0)
             throw new GenerationException($"no room for a chain lock with {keys} key(s) after position {SettledIndex}: the level needs more bubbles");
         int at = random.Pick(locks);
+        // Drawn again, among the locks whose keys fit before the end, only when the first draw leaves too few:
+        // a level whose keys already fit keeps every later draw, and so its files.
+        if (EarlyKeyPlaces(at).Count() < keys)
+        {
+            var early = locks.Where(i => EarlyKeyPlaces(i).Count() >= keys).ToList();
+            if (early.Count == 0)
+                throw new GenerationException($"no room for a chain lock with {keys} key(s) after position {SettledIndex} "
+                    + $"and {ChainKeys.RecordsAfterKey} records before the end: the level needs more bubbles");
+            at = random.Pick(early);
+        }
         drafts[at].LockCount = keys;
         var places = KeyPlaces(at);
         random.Shuffle(places);
         // Small key bubbles first: a key bubble nobody asks for clears through the holding slots.
-        foreach (int key in places.OrderBy(i => drafts[i].FishCount > SmallKeyBubble).Take(keys)) drafts[key].IsKey = true;
+        foreach (int key in places.Where(IsEarlyKeyPlace).OrderBy(i => drafts[i].FishCount > SmallKeyBubble).Take(keys)) drafts[key].IsKey = true;
     }
 
     List<int> KeyPlaces(int lockIndex) => Free(i => i > lockIndex && i <= lockIndex + KeyReach);
+
+    IEnumerable<int> EarlyKeyPlaces(int lockIndex) => KeyPlaces(lockIndex).Where(IsEarlyKeyPlace);
+
+    bool IsEarlyKeyPlace(int index) => index <= ChainKeys.LastKeyIndex(drafts.Count);
 
     void PlaceCage()
     {

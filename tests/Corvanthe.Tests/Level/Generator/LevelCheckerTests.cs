@@ -45,6 +45,10 @@ public class LevelCheckerTests
             "rule 3 (keys)", 16, "the key bubble opens nothing: no chained bubble before it still waits for a key"),
         Bad("a lock without its key", Checked(40, Join(Fillers(15), Key, Chained, Fillers(2))),
             "rule 3 (keys)", 17, "the chain lock needs 1 key bubble(s) after it but gets 0"),
+        Bad("a key among the last records", Checked(40, Join(Fillers(15), Chained, Key, Fillers(2))),
+            "rule 3 (keys)", 17, "the key bubble is record 17 of 19; a key bubble comes at least 3 records before the end, or the tanks are left waiting for the locked kinds"),
+        Bad("a key as the last record", Checked(40, Join(Fillers(15), Chained, Key)),
+            "rule 3 (keys)", 17, "the key bubble is record 17 of 17; a key bubble comes at least 3 records before the end, or the tanks are left waiting for the locked kinds"),
         Bad("a lock the early mix may move", Checked(40, Join(Fillers(3), Chained, Key, Fillers(12))),
             "rule 3 (keys)", 4, "a lock or key at position 4; from level 3 on the first 15 records may be reordered, so locks and keys come from position 16 on"),
         Bad("a cage without a key fish", Checked(40, Join(Fillers(15), "\"BubbleType\": 3, \"FishStr\": \"20,20,20\", \"LockFishStr\": \"0,1,0\"", Filler)),
@@ -111,6 +115,7 @@ public class LevelCheckerTests
     {
         new Good("level 1 teaching with its first fish", Checked(1, ["\"BubbleType\": 3, \"FishStr\": \"1,1,2\"", "\"BubbleType\": 3, \"FishStr\": \"1,2,2\"", "\"BubbleType\": 3, \"FishStr\": \"3,3,3\""])),
         new Good("level 2 whose first bubble clears alone", Checked(2, ["\"BubbleType\": 3, \"FishStr\": \"1,2,3\"", "\"BubbleType\": 3, \"FishStr\": \"1,1,2\"", "\"BubbleType\": 3, \"FishStr\": \"2,3,3\""])),
+        new Good("a key three records before the end", Checked(40, Join(Fillers(15), Chained, Key, Fillers(3)))),
         new Good(
             "a level with elements where they work",
             Checked(40, Join(

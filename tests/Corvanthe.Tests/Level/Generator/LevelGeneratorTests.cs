@@ -62,9 +62,47 @@ public class LevelGeneratorTests
         Assert.Empty(new LevelChecker(BoardModel.Default).Check(level.ToChecked()));
     }
 
+    /// <summary>A level shape with chain locks: level 6 has one key per lock, level 25 and up two.</summary>
+    public sealed record LockedShape(int Level, int Bubbles, int Locks, int Seed)
+    {
+        public override string ToString() => $"level {Level}, {Bubbles} bubbles, {Locks} lock(s), seed {Seed}";
+    }
+
+    static readonly (int Level, int Bubbles, int Locks)[] lockedShapes =
+    [
+        (6, 20, 1),  // the only room: lock on the 16th record, key on the 17th, three records after it
+        (25, 21, 1), // two keys with no room to spare
+        (25, 30, 1),
+        (40, 34, 2),
+        (60, 45, 2),
+    ];
+
+    public static TheoryData<LockedShape> LockedShapes => new(
+        lockedShapes.SelectMany(shape => new[] { 1, 2, 3, 4, 5, 6 }.Select(seed => new LockedShape(shape.Level, shape.Bubbles, shape.Locks, seed))));
+
+    [Theory]
+    [MemberData(nameof(LockedShapes))]
+    public void Chain_keys_are_placed_after_their_lock_and_at_least_three_records_before_the_end(LockedShape shape)
+    {
+        var plan = Planned(seed: shape.Seed, level: shape.Level, bubbles: shape.Bubbles, kinds: 5, elements: new() { ["LockBubble"] = shape.Locks });
+        int keysPerLock = DifficultyProfile.For(plan.Difficulty, plan.Level).KeysPerLock;
+
+        // One attempt, so the placement itself is under test and not the checker that rejects attempts.
+        var level = new LevelBuilder(BoardModel.Default).Build(0, plan, attempt: 0);
+        var records = level.Records;
+
+        var keys = Enumerable.Range(0, records.Count).Where(i => records[i].IsKey).ToList();
+        var locks = Enumerable.Range(0, records.Count).Where(i => records[i].LockCount > 0).ToList();
+        Assert.Equal(shape.Locks * keysPerLock, keys.Count);
+        Assert.Equal(shape.Locks, locks.Count);
+        Assert.All(keys, key => Assert.InRange(key, locks.Min() + 1, records.Count - 4));
+        Assert.Empty(new LevelChecker(BoardModel.Default).Check(level.ToChecked()));
+    }
+
     [Theory]
     [InlineData(10, 3, "", "cannot give each of 10 kinds three fish")]
     [InlineData(4, 10, "LockBubble", "no room for a chain lock with 2 key(s) after position 15")]
+    [InlineData(4, 20, "LockBubble", "no room for a chain lock with 2 key(s) after position 15 and 3 records before the end")]
     [InlineData(4, 20, "BranchObstacle", "5 branch obstacles; the board has spots for 4")]
     public void A_plan_that_cannot_be_met_fails_with_the_reason(int kinds, int bubbles, string element, string reason)
     {

@@ -8,7 +8,7 @@ namespace Corvanthe.LevelGenerator.Checking.Rules;
 /// finds none is lost. So every key bubble comes after a chained bubble that still waits for a
 /// key, every key fish after (or beside) a caged fish that still waits, and every lock gets all
 /// its keys. From level 3 on the first fifteen records may be reordered, so locks and keys
-/// stay out of them.
+/// stay out of them; and a key bubble keeps clear of the last records of the file.
 /// </summary>
 public sealed class KeysRule : ILevelRule
 {
@@ -23,6 +23,13 @@ public sealed class KeysRule : ILevelRule
             if (record.LockCount > 0 || record.IsKey || record.ListLockFish.Any(c => c > 0) || record.ListKeyFish.Contains(true))
                 yield return new Finding(record, $"a lock or key at position {i + 1}; from level {BubbleConfigTable.FirstMixedLevel} on the first "
                     + $"{BubbleConfigTable.EarlyRecordCount} records may be reordered, so locks and keys come from position {settled + 1} on");
+        }
+        for (int i = Math.Max(0, ChainKeys.LastKeyIndex(level.Records.Count) + 1); i < level.Records.Count; i++)
+        {
+            var record = level.Records[i];
+            if (record.IsKey)
+                yield return new Finding(record, $"the key bubble is record {i + 1} of {level.Records.Count}; a key bubble comes at least "
+                    + $"{ChainKeys.RecordsAfterKey} records before the end, or the tanks are left waiting for the locked kinds");
         }
         foreach (var finding in Chains(level)) yield return finding;
         foreach (var finding in Cages(level)) yield return finding;
