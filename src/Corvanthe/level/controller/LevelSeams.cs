@@ -46,12 +46,14 @@ public interface ILevelScreens
 }
 
 /// <summary>
-/// The screens before their own issue lands: the toast goes to the tip layer, a won
+/// The screens before their own issue lands: the toast goes, translated, to the tip layer, a won
 /// level goes straight on to the next one, and a revive offer gives a plain retry. Nothing else
 /// is shown; the extra-tank offer unlocks the tank at once.
 /// </summary>
 public sealed class PlainLevelScreens : ILevelScreens
 {
+    readonly LevelTipTexts tipTexts = new();
+
     public void OpenLevelPanel(Action onOpen) => onOpen();
 
     public void CloseLevelScreens() { }
@@ -60,7 +62,7 @@ public sealed class PlainLevelScreens : ILevelScreens
 
     public bool IsHasGuide2 => true;
 
-    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(text, seconds);
+    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(tipTexts.Translate(text), seconds);
 
     /// <summary>The retry waits for the next frame: the offer may open inside a flight's completion.</summary>
     public void OpenRevive(LevelController level, UIPanelReviveReason reason)
