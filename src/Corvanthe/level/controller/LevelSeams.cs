@@ -221,8 +221,17 @@ public sealed class LevelServices
     public ITargetKindSource? Kinds { get; set; }
     public Func<LevelSwitches> Switches { get; set; } = LevelSwitches.FromSdk;
 
-    /// <summary>Home is shown (true: back from a level). Until the home controller exists this only logs.</summary>
+    /// <summary>Home is shown (true: back from a level). Without a home controller linked this only logs.</summary>
     public Action<bool> GoHome { get; set; } = static isBack => Log.Info($"Level flow asks for the home screen (back from a level: {isBack})");
+
+    /// <summary>The home screen asked for is up; a level left for home is taken apart only then.</summary>
+    public Func<bool> IsHomeReady { get; set; } = static () => true;
+
+    /// <summary>Tells the game whether a level is being played (true from its start until it leaves for home).</summary>
+    public Action<bool> SetInLevel { get; set; } = static _ => { };
+
+    /// <summary>The level's reports and what it feeds to the rest of the game.</summary>
+    public ILevelFeeds Feeds { get; set; } = new GameLevelFeeds();
 
     public Action<string> PlayMusic { get; set; } = static name =>
     {
@@ -239,9 +248,6 @@ public sealed class LevelServices
     {
         if (AudioManager.HasInstance) AudioManager.Instance?.PlayVibrator(VibrateType.Light);
     };
-
-    /// <summary>After a win has advanced the level: the events and rewards fed by it (level won, tokens collected).</summary>
-    public Action<int, int> OnWin { get; set; } = static (_, _) => { };
 
     /// <summary>The collection event's activity type at level start (0 or 1).</summary>
     public Func<int> CollectActivityType { get; set; } = static () => 0;
