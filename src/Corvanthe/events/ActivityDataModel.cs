@@ -2,6 +2,7 @@ using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
+using Corvanthe.Sdk;
 
 namespace Corvanthe.Events;
 
@@ -39,6 +40,28 @@ public sealed class ActivityData
     public int Activity1Number;
     public int Activity2Number;
     public int StageNumber;
+
+    /// <summary>The race's name in reports and in its remote parameter.</summary>
+    public string GetActivityName() => ActivityType == ActivityType.Activity1 ? "FishRace" : "FlyRace";
+
+    /// <summary>
+    /// Unlocks the race once the level about to be played reaches the race's unlock level (a
+    /// remote value: without the SDK facade the race stays locked); saves in every case.
+    /// </summary>
+    public void CheckUnlock()
+    {
+        int level = DataModels.Get<LevelDataModel>().GetLevel();
+        if (!IsUnlock && SDKManager.HasInstance && SDKManager.Instance is { } sdk && level >= UnlockLevel(sdk))
+        {
+            IsUnlock = true;
+            sdk.activity_unlock(GetActivityName(), level);
+        }
+        Save();
+    }
+
+    int UnlockLevel(SDKManager sdk) => ActivityType == ActivityType.Activity1 ? sdk.UnlockLevelActivity1 : sdk.UnlockLevelActivity2;
+
+    public void Save() => RecordStore.Save(ActivityDataModel.ActivityDataKey, this);
 }
 
 /// <summary>
@@ -78,5 +101,5 @@ public sealed class ActivityDataModel : IClientData
         Save();
     }
 
-    public void Save() => RecordStore.Save(ActivityDataKey, Data);
+    public void Save() => Data.Save();
 }

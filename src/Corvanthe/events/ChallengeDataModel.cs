@@ -1,6 +1,7 @@
 using Corvanthe.Core.Framework;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
+using Corvanthe.Sdk;
 
 namespace Corvanthe.Events;
 
@@ -28,6 +29,16 @@ public sealed class ChallengeData
     public DateTime Deadline;
     public DateTime Day;
     public int JoinNumber;
+
+    /// <summary>
+    /// Unlocks the challenge while it is switched on and the player's level reaches its unlock
+    /// level. Not saved here: the flag goes to the store with the record's next save.
+    /// </summary>
+    public void CheckUnlock()
+    {
+        if (IsUnlock || !SDKManager.HasInstance || SDKManager.Instance is not { IsShowChallenge: true } sdk) return;
+        if (DataModels.Get<LevelDataModel>().GetLevel() >= sdk.UnlockChallengeLevel) IsUnlock = true;
+    }
 }
 
 /// <summary>

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
+using Corvanthe.Sdk;
 
 namespace Corvanthe.Events;
 
@@ -18,6 +20,44 @@ public sealed class CollectionData
     public int Activity1Number;
     public int Activity2Number;
     public int AddUpLevel;
+
+    /// <summary>The collection table's code of the window type: 1 for Monday to Thursday, 2 for Friday to Sunday.</summary>
+    public int GetTypeCode() => ActivityType == ActivityType.Activity2 ? 1 : 2;
+
+    /// <summary>
+    /// A locked event unlocks once the player's level reaches the remote unlock level (without
+    /// the SDK facade it stays locked) and is saved either way; an unlocked one is left alone.
+    /// </summary>
+    public void CheckUnlock()
+    {
+        if (IsUnlock) return;
+        int level = DataModels.Get<LevelDataModel>().LevelData.Level;
+        if (SDKManager.HasInstance && SDKManager.Instance is { } sdk && level >= sdk.UnlockTokenCollect)
+        {
+            IsUnlock = true;
+            LastUpdateTime = TimeUtil.Now();
+            sdk.activity_unlock("TokenCollect", level, GetTypeCode().ToString(CultureInfo.InvariantCulture));
+        }
+        Save();
+    }
+
+    /// <summary>A won level counts while the event is unlocked and introduced.</summary>
+    public void CountPassedLevel()
+    {
+        if (!IsUnlock || !IsGuided) return;
+        AddUpLevel++;
+        Save();
+    }
+
+    /// <summary>Points won in a level, kept until the home widget plays them into the progress.</summary>
+    public void AddDeltaScore(int n)
+    {
+        DeltaScore += n;
+        LastUpdateTime = TimeUtil.Now();
+        Save();
+    }
+
+    public void Save() => RecordStore.Save(CollectionDataModel.CollectionDataKey, this);
 }
 
 /// <summary>
@@ -58,5 +98,5 @@ public sealed class CollectionDataModel : IClientData
         EventManager.Instance.Dispatch(GameEventId.UpdateCollection);
     }
 
-    public void Save() => RecordStore.Save(CollectionDataKey, Data);
+    public void Save() => Data.Save();
 }

@@ -95,20 +95,14 @@ public sealed partial class Boot
 
     /// <summary>
     /// How a level reaches the home screen and the boot object: the level controller knows
-    /// neither, so its home request and its start are connected here.
+    /// neither, so its home request, its in-level flag and its start are connected here.
     /// </summary>
     void LinkControllers(HomeController home, LevelController level)
     {
-        level.Services.GoHome = isBack =>
-        {
-            IsInLevel = false;
-            home.GoHome(isBack);
-        };
-        level.LevelStarted += () =>
-        {
-            IsInLevel = true;
-            DestroyBootLoading();
-        };
+        level.Services.GoHome = home.GoHome;
+        level.Services.IsHomeReady = () => home.IsHomeReady;
+        level.Services.SetInLevel = inLevel => IsInLevel = inLevel;
+        level.LevelStarted += DestroyBootLoading;
     }
 
     /// <summary>The fifteen data models, in the order of every call into them.</summary>

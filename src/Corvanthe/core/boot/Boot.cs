@@ -33,7 +33,7 @@ public sealed partial class Boot : MonoSingleton<Boot>
     public Canvas? CanvasRoot => _canvasRoot;
     public Canvas? CanvasRootOverlay => _canvasRootOverlay;
 
-    /// <summary>True while a level is played: set by the level when it starts, cleared when it has left for home.</summary>
+    /// <summary>True while a level is played: set by the level when it starts, cleared when it leaves for home.</summary>
     public bool IsInLevel { get; set; }
 
     /// <summary>The start-up routine, until it has ended.</summary>

@@ -83,7 +83,11 @@ public sealed partial class LevelController : IController
     public void Init()
     {
         LevelState = EGameState.None;
-        if (!Services.Progress.IsGuide1Done && GetLevel() == 1) StartLevel();
+        if (!Services.Progress.IsGuide1Done && GetLevel() == 1)
+        {
+            Services.Feeds.StartMainMode();
+            StartLevel();
+        }
         else Services.GoHome(false);
     }
 
@@ -98,8 +102,12 @@ public sealed partial class LevelController : IController
 
     public void StartLevel()
     {
-        Services.Progress.AddLevelNumber();
-        Services.Progress.ResetLevelItemNumber();
+        Services.SetInLevel(true);
+        var progress = Services.Progress;
+        int level = GetLevel();
+        Services.Feeds.ReportStart(level, MapLevel(level), triedBefore: progress.LevelNumber != 0);
+        progress.AddLevelNumber();
+        progress.ResetLevelItemNumber();
         Services.PlayMusic("BgMusic_01");
         StopRoutine(ref _startRoutine);
         _startRoutine = CoroutineManager.Instance!.StartCor(LevelControllerStartRoutine());
@@ -154,6 +162,7 @@ public sealed partial class LevelController : IController
         _startRoutine = null;
         ExitLevel();
         Services.Screens.ShowTip("关卡加载失败", 2f);
+        Services.SetInLevel(false);
         Services.GoHome(true);
     }
 
@@ -460,21 +469,41 @@ public sealed partial class LevelController : IController
         if (LevelState != EGameState.None) Win();
     }
 
+    /// <summary>
+    /// Records the win: what reads the won level (leaderboard, report, first-try count) runs
+    /// before the level number advances, what follows the new level (achievements, events,
+    /// cloud save) after it; then the interstitial and the win screen.
+    /// </summary>
     void Win()
     {
         LevelState = EGameState.None;
         int level = GetLevel();
         var progress = Services.Progress;
+        var feeds = Services.Feeds;
+        feeds.SubmitPass();
         if (!_isHelpUsed && level > 1) progress.SetNoAdCount(progress.NoAdCount + 1);
         progress.SetOneAdCount(0);
         progress.SetTwoAdCount(0);
         progress.SetThreeAdCount(0);
         progress.SetAdCount(0);
+        feeds.ReportComplete(Report(level));
+        feeds.CheckOnePass();
         progress.SetLevel(level + 1, LevelAdWeightType.None);
-        Services.OnWin(level, CollectCount);
+        feeds.UpdateCollectAchievement();
+        feeds.FeedWonLevel(CollectCount);
+        feeds.UploadCloudArchive();
+        feeds.ShowInterAd(level, "Win");
         Log.Info($"[LevelController] level {level} won in {GetUsedSeconds()} s");
         LevelWon?.Invoke(level);
         Services.Screens.OpenWin(this);
+    }
+
+    /// <summary>The running attempt of the level as the reports describe it.</summary>
+    LevelReport Report(int level)
+    {
+        var progress = Services.Progress;
+        return new LevelReport(level, MapLevel(level), progress.LevelNumber, progress.LevelItemNumber, progress.ReviveNumber,
+            (int)(GetProgress() * 100f), (int)GetLevelTime(), GetUsedSeconds());
     }
 
     // ---------- leaving ----------
@@ -485,11 +514,19 @@ public sealed partial class LevelController : IController
         _quitRoutine = CoroutineManager.Instance!.StartCor(LevelControllerQuitRoutine());
     }
 
+    /// <summary>
+    /// The level stays on the board behind the home screen until that screen is up, and for one
+    /// frame at least: the quit may come from inside a piece's own callback.
+    /// </summary>
     IEnumerator LevelControllerQuitRoutine()
     {
+        Services.SetInLevel(false);
+        Services.Feeds.ReportQuit(Report(GetLevel()));
+        Services.Feeds.StartMainMode();
         LevelState = EGameState.None;
         Services.GoHome(true);
-        yield return null;
+        do yield return null;
+        while (!Services.IsHomeReady());
         ExitLevel();
         _quitRoutine = null;
     }
@@ -528,6 +565,10 @@ public sealed partial class LevelController : IController
         LevelState = EGameState.None;
         Services.Progress.ResetAdCounters();
         Services.Progress.SetLevel(level, adWeight);
+        var feeds = Services.Feeds;
+        feeds.UpdateCollectAchievement();
+        feeds.CheckEventUnlocks();
+        feeds.UploadCloudArchive();
         ExitLevel();
         StartLevel();
     }

@@ -46,12 +46,14 @@ public interface ILevelScreens
 }
 
 /// <summary>
-/// The screens before their own issue lands: the toast goes to the tip layer, a won
+/// The screens before their own issue lands: the toast goes, translated, to the tip layer, a won
 /// level goes straight on to the next one, and a revive offer gives a plain retry. Nothing else
 /// is shown; the extra-tank offer unlocks the tank at once.
 /// </summary>
 public sealed class PlainLevelScreens : ILevelScreens
 {
+    readonly LevelTipTexts tipTexts = new();
+
     public void OpenLevelPanel(Action onOpen) => onOpen();
 
     public void CloseLevelScreens() { }
@@ -60,7 +62,7 @@ public sealed class PlainLevelScreens : ILevelScreens
 
     public bool IsHasGuide2 => true;
 
-    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(text, seconds);
+    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(tipTexts.Translate(text), seconds);
 
     /// <summary>The retry waits for the next frame: the offer may open inside a flight's completion.</summary>
     public void OpenRevive(LevelController level, UIPanelReviveReason reason)
@@ -219,8 +221,17 @@ public sealed class LevelServices
     public ITargetKindSource? Kinds { get; set; }
     public Func<LevelSwitches> Switches { get; set; } = LevelSwitches.FromSdk;
 
-    /// <summary>Home is shown (true: back from a level). Until the home controller exists this only logs.</summary>
+    /// <summary>Home is shown (true: back from a level). Without a home controller linked this only logs.</summary>
     public Action<bool> GoHome { get; set; } = static isBack => Log.Info($"Level flow asks for the home screen (back from a level: {isBack})");
+
+    /// <summary>The home screen asked for is up; a level left for home is taken apart only then.</summary>
+    public Func<bool> IsHomeReady { get; set; } = static () => true;
+
+    /// <summary>Tells the game whether a level is being played (true from its start until it leaves for home).</summary>
+    public Action<bool> SetInLevel { get; set; } = static _ => { };
+
+    /// <summary>The level's reports and what it feeds to the rest of the game.</summary>
+    public ILevelFeeds Feeds { get; set; } = new GameLevelFeeds();
 
     public Action<string> PlayMusic { get; set; } = static name =>
     {
@@ -237,9 +248,6 @@ public sealed class LevelServices
     {
         if (AudioManager.HasInstance) AudioManager.Instance?.PlayVibrator(VibrateType.Light);
     };
-
-    /// <summary>After a win has advanced the level: the events and rewards fed by it (level won, tokens collected).</summary>
-    public Action<int, int> OnWin { get; set; } = static (_, _) => { };
 
     /// <summary>The collection event's activity type at level start (0 or 1).</summary>
     public Func<int> CollectActivityType { get; set; } = static () => 0;

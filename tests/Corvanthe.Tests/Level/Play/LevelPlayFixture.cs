@@ -63,14 +63,14 @@ public abstract class LevelPlayFixture : LevelTablesFixture
         while (load.MoveNext()) { }
     }
 
-    /// <summary>Registers the controller, starts the level and runs frames until play begins.</summary>
     /// <summary>Load the board from the game's built asset package (opened by the case) instead of content/.</summary>
     protected bool FromPackage { get; set; }
 
     /// <summary>Levels won since the case began.</summary>
     protected int Wins { get; private set; }
 
-    protected void StartLevel(int level, LevelServices? services = null, ILevelScreens? screens = null, ILevelProgress? progress = null)
+    /// <summary>Registers the controller with the case's services and screens; nothing starts yet.</summary>
+    protected void Register(int level, LevelServices? services = null, ILevelScreens? screens = null, ILevelProgress? progress = null)
     {
         Progress.Level = level;
         var controllers = ControllerManager.Instance!;
@@ -83,9 +83,18 @@ public abstract class LevelPlayFixture : LevelTablesFixture
         Level.Services = services;
         Level.LevelWon += _ => Wins++;
         Query = new LevelBoardQuery(Level);
-        Level.StartLevel();
-        Assert.True(Host.RunUntil(() => Query.IsPlaying, 120), "the level did not start\n" + string.Join("\n", Logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20)));
     }
+
+    /// <summary>Registers the controller, starts the level and runs frames until play begins.</summary>
+    protected void StartLevel(int level, LevelServices? services = null, ILevelScreens? screens = null, ILevelProgress? progress = null)
+    {
+        Register(level, services, screens, progress);
+        Level.StartLevel();
+        WaitUntilPlaying();
+    }
+
+    protected void WaitUntilPlaying() =>
+        Assert.True(Host.RunUntil(() => Query.IsPlaying, 120), "the level did not start\n" + string.Join("\n", Logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Take(20)));
 
     /// <summary>Runs until every pending record has spawned and the pile has come to rest.</summary>
     protected void RunUntilSettled(int maxFrames = 1200)
