@@ -109,7 +109,7 @@ public class EndToEndTests : GameFixture
         Assert.Same(Load<SkeletonData>("swimmer_skeleton"), view.Data);
         Assert.Equal(new Vector2(40, 20), SpriteResolver.Current.Resolve("Fish")!.PixelSize);
         Assert.Null(SpriteResolver.Current.Resolve("Card"));
-        Assert.Empty(Logs.Entries.Where(e => e.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

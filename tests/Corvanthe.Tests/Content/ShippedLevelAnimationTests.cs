@@ -42,7 +42,7 @@ public sealed class ShippedLevelAnimationTests : GameFixture
         var result = bot.Play(level, tries: 3);
 
         Assert.True(result.Won, ResultTable.Format([result], LevelTableSources.OverseasLevelGroup));
-        Assert.Empty(Logs.Entries.Where(e => e.Level >= LogLevel.Warning && SkeletonProblems.Any(p => e.Message.Contains(p, StringComparison.Ordinal))));
+        Assert.DoesNotContain(Logs.Entries, e => e.Level >= LogLevel.Warning && SkeletonProblems.Any(p => e.Message.Contains(p, StringComparison.Ordinal)));
         Assert.NotEmpty(fish.KindsSeen);
         Assert.Equal(fish.KindsSeen.Order(), fish.KindsSwimming.Order());
     }

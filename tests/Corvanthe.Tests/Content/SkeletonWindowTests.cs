@@ -76,7 +76,7 @@ public sealed class SkeletonWindowTests : LevelPlayFixture
         window.SaveScreenshot(path);
 
         Assert.True(new FileInfo(path).Length > 10_000);
-        Assert.Empty(Logs.Entries.Where(e => e.Level >= LogLevel.Warning && DrawingProblems.Any(p => e.Message.Contains(p, StringComparison.Ordinal))));
+        Assert.DoesNotContain(Logs.Entries, e => e.Level >= LogLevel.Warning && DrawingProblems.Any(p => e.Message.Contains(p, StringComparison.Ordinal)));
     }
 
     /// <summary>The package's board assets, with every fish skeleton missing.</summary>
