@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text.RegularExpressions;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.Resources;
