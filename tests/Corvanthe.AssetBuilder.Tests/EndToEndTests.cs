@@ -99,6 +99,20 @@ public class EndToEndTests : GameFixture
     }
 
     [Fact]
+    public void A_view_template_shows_the_skeleton_it_names_and_the_skeleton_finds_its_sprites_in_the_package()
+    {
+        var swimmer = Load<ViewTemplate>("Swimmer").Instantiate(null, Resources.Package!.Resolver);
+        var view = swimmer.GetComponent<SkeletonView>()!;
+        view.Animator.Play(0, "standby_1", true);
+        Host.RunFrames(3);
+
+        Assert.Same(Load<SkeletonData>("swimmer_skeleton"), view.Data);
+        Assert.Equal(new Vector2(40, 20), SpriteResolver.Current.Resolve("Fish")!.PixelSize);
+        Assert.Null(SpriteResolver.Current.Resolve("Card"));
+        Assert.DoesNotContain(Logs.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void Level_and_bubble_files_are_text_assets_by_their_names()
     {
         Assert.Contains("\"LevelID\":5", Load<TextAsset>("LevelConfig").Text);

@@ -120,6 +120,21 @@ public class ValidationTests : IDisposable
             "views/Card.json", "Card/Title", "the text key \"没有\" is not in LocalizationConfig"
         },
         {
+            "unresolved skeleton in a view", c => c.Write("views/Swimmer.json", """{"name": "Swimmer", "components": [{"type": "SkeletonView", "fields": {"Data": {"skeleton": "nobody"}}}]}"""),
+            "views/Swimmer.json", "Swimmer", "no skeleton \"nobody\""
+        },
+        {
+            "skeleton with an unknown key", c => c.Write("skeletons/swimmer_skeleton.json", """{"parts": [{"name": "body", "sprite": "Fish", "pivto": [0.5, 0.5]}]}"""),
+            "skeletons/swimmer_skeleton.json", "", "pivto"
+        },
+        {
+            "skeleton showing a sprite the art lacks", c => c.Write("skeletons/swimmer_skeleton.json", """
+                {"parts": [{"name": "body", "sprite": "Fish"}],
+                 "animations": [{"name": "blink", "keys": [{"part": "body", "property": "sprite", "frames": [{"time": 0, "sprite": "Fishy"}]}]}]}
+                """),
+            "skeletons/swimmer_skeleton.json", "", "the sprite \"Fishy\" is not a sprite of the art manifest"
+        },
+        {
             "unknown table", c => c.Write("tables/ShopConfig.json", "[]"),
             "tables/ShopConfig.json", "", "\"ShopConfig\" is not a configuration table"
         },

@@ -19,6 +19,7 @@ public sealed class ContentFolder(string root)
     public string Fonts => Path.Combine(Root, "fonts");
     public string Views => Path.Combine(Root, "views");
     public string Scenes => Path.Combine(Root, "scenes");
+    public string Skeletons => Path.Combine(Root, "skeletons");
 
     public string Relative(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');
 

@@ -21,6 +21,7 @@ public sealed class SkeletonData
         Animations = animations;
         this.animations = animations.ToDictionary(a => a.Name, StringComparer.Ordinal);
         partsByName = parts.ToDictionary(p => p.Name, StringComparer.Ordinal);
+        SpriteLocations = [.. spriteLocations];
         Sprites = new SpriteTable($"Skeleton '{name}'", spriteLocations);
 
         SetupPose = new PartPose[parts.Length + 1];
@@ -41,6 +42,9 @@ public sealed class SkeletonData
     public string Name { get; }
     public IReadOnlyList<SkeletonPart> Parts { get; }
     public IReadOnlyList<SkeletonMotion> Animations { get; }
+
+    /// <summary>Every sprite location the parts and the sprite keys name, each once.</summary>
+    public IReadOnlyList<string> SpriteLocations { get; }
 
     internal int SlotCount => SetupPose.Length;
     internal PartPose[] SetupPose { get; }

@@ -47,6 +47,7 @@ internal sealed class AssetValue(AssetKind kind, string location) : BoundValue
             AssetKind.Sprite => assets.ResolveSprite(location),
             AssetKind.Font => assets.ResolveFont(location),
             AssetKind.Template => assets.ResolveTemplate(location),
+            AssetKind.Skeleton => assets.ResolveSkeleton(location),
             _ => assets.ResolveText(location),
         };
         problem = produced == null ? $"the {Describe(kind)} \"{location}\" could not be loaded" : "";

@@ -1,7 +1,7 @@
 namespace Corvanthe.Engine.Templates;
 
 /// <summary>The kinds of asset a template refers to by location.</summary>
-public enum AssetKind { Sprite, Font, Template, Text }
+public enum AssetKind { Sprite, Font, Template, Text, Skeleton }
 
 /// <summary>
 /// Answers the asset references of templates while they are instantiated (the asset package
@@ -22,4 +22,7 @@ public interface IAssetResolver
     ViewTemplate? ResolveTemplate(string location);
 
     string? ResolveText(string location);
+
+    /// <summary>The skeleton at the location; a resolver that serves no skeletons answers null.</summary>
+    SkeletonData? ResolveSkeleton(string location) => null;
 }

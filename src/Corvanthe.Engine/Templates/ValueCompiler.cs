@@ -150,12 +150,14 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
             "sprite" => AssetKind.Sprite,
             "font" => AssetKind.Font,
             "template" => AssetKind.Template,
+            "skeleton" => AssetKind.Skeleton,
             _ => AssetKind.Text,
         };
         var wanted = kind switch
         {
             AssetKind.Sprite => typeof(Sprite),
             AssetKind.Template => typeof(ViewTemplate),
+            AssetKind.Skeleton => typeof(SkeletonData),
             _ => typeof(string),
         };
         if (type != wanted)
@@ -233,7 +235,7 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
 
     bool Settable(Type type) =>
         IsConstantType(type) || ElementTypeOf(type) != null || type == typeof(Sprite) || type == typeof(ViewTemplate)
-        || type == typeof(Node) || typeof(Component).IsAssignableFrom(type) || registry.FindRecord(type) != null;
+        || type == typeof(SkeletonData) || type == typeof(Node) || typeof(Component).IsAssignableFrom(type) || registry.FindRecord(type) != null;
 
     string Expected(Type type)
     {
@@ -247,6 +249,7 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
         if (type == typeof(Vector4)) return "[x, y, z, w] or a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
         if (type == typeof(Sprite)) return "a {\"sprite\": ...} reference";
         if (type == typeof(ViewTemplate)) return "a {\"template\": ...} reference";
+        if (type == typeof(SkeletonData)) return "a {\"skeleton\": ...} reference";
         if (type == typeof(Node)) return "a {\"node\": ...} reference";
         if (typeof(Component).IsAssignableFrom(type)) return $"a {{\"node\": ...}} reference to a node with a {type.Name}";
         if (ElementTypeOf(type) is { } element) return $"an array of {Expected(element)}";

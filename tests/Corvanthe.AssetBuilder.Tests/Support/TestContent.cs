@@ -7,7 +7,7 @@ namespace Corvanthe.AssetBuilder.Tests;
 
 /// <summary>
 /// A small content folder in a temporary directory that builds cleanly: a few tables, five
-/// levels with their bubble file, one sprite, a view template and a short sound under every name the game plays. Tests change a file to break one rule.
+/// levels with their bubble file, one sprite, a skeleton showing it, two view templates and a short sound under every name the game plays. Tests change a file to break one rule.
 /// </summary>
 public sealed class TestContent : IDisposable
 {
@@ -51,6 +51,11 @@ public sealed class TestContent : IDisposable
              "components": [{"type": "Image", "fields": {"Sprite": {"sprite": "Fish"}, "Type": "Sliced"}}],
              "children": [{"name": "Title", "components": [{"type": "Label", "fields": {"Text": "Card"}}]}]}
             """);
+        Write("skeletons/swimmer_skeleton.json", """
+            {"parts": [{"name": "body", "sprite": "Fish", "pivot": [0.7, 0.5]}],
+             "animations": [{"name": "standby_1", "presets": [{"preset": "swim", "part": "body", "amplitude": 4}]}]}
+            """);
+        Write("views/Swimmer.json", """{"name": "Swimmer", "components": [{"type": "SkeletonView", "fields": {"Data": {"skeleton": "swimmer_skeleton"}}}]}""");
         // The same short pop for every sound the game plays.
         foreach (var clip in AudioConst.ClipNames) Write($"sounds/{clip}.json", Pop);
     }

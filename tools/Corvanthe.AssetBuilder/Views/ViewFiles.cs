@@ -7,7 +7,7 @@ namespace Corvanthe.AssetBuilder.Views;
 /// <summary>
 /// The view templates (content/views) and scene files (content/scenes), each addressed by its
 /// file name. They are checked as the game will build them: component types and fields against
-/// the component registry, includes and overrides, and every sprite, font, text and template
+/// the component registry, includes and overrides, and every sprite, font, text, template and skeleton
 /// they name against what the package holds; and every text key a localized label names must
 /// be a key of the text table.
 /// </summary>
@@ -52,6 +52,7 @@ public static class ViewFiles
         AssetTypes.Sprite => AssetKind.Sprite,
         AssetTypes.Font => AssetKind.Font,
         AssetTypes.Text => AssetKind.Text,
+        AssetTypes.Skeleton => AssetKind.Skeleton,
         _ => null,
     };
 

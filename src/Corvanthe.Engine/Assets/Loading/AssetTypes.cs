@@ -8,7 +8,7 @@ public delegate void SceneBuilder(Scene scene, byte[] data, AssetEntry entry, IA
 
 /// <summary>
 /// Which object each asset type of a manifest becomes. The engine reads its own types (text,
-/// sprites, sound clips, fonts); other modules register theirs at start-up. A type name names
+/// sprites, sound clips, fonts, skeletons); other modules register theirs at start-up. A type name names
 /// either an asset reader or a scene builder.
 /// </summary>
 public static class AssetTypes
@@ -24,6 +24,8 @@ public static class AssetTypes
     public const string ViewTemplate = "ViewTemplate";
     /// <summary>A <see cref="SceneTemplate"/> file, built into the scene the package loads.</summary>
     public const string Scene = "Scene";
+    /// <summary>A skeleton file (JSON), read into <see cref="SkeletonData"/> named after the asset.</summary>
+    public const string Skeleton = "Skeleton";
 
     static readonly Dictionary<string, AssetReader> readers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, SceneBuilder> sceneBuilders = new(StringComparer.Ordinal);
@@ -35,6 +37,7 @@ public static class AssetTypes
         Register(Sprite, static (bytes, entry) => SpriteFile.Read(bytes, entry.Name));
         Register(AudioClip, static (bytes, entry) => ReadClip(bytes, entry));
         Register(Font, static (bytes, entry) => new FontAsset(entry.Name, bytes));
+        Register(Skeleton, static (bytes, entry) => SkeletonData.Parse(TextOf(bytes), entry.Name));
         Register(ViewTemplate, static (bytes, entry) => Templates.ViewTemplate.Parse(LocationOf(entry), TextOf(bytes))
             ?? throw new InvalidDataException($"View template '{entry.Name}' is not a JSON object."));
         RegisterScene(Scene, static (scene, bytes, entry, assets) =>

@@ -5,7 +5,7 @@ using SkiaSharp;
 namespace Corvanthe.Engine;
 
 /// <summary>
-/// Serves the sprites, fonts, texts and templates that templates and scenes of a package refer
+/// Serves the sprites, fonts, texts, templates and skeletons that templates and scenes of a package refer
 /// to, read from the package at once when a tree is built: the tree that asks is being built on
 /// the frame loop from an asset that has itself finished loading. Every asset it served stays
 /// held until <see cref="ReleaseAll"/>, since the built nodes go on drawing them. A location the
@@ -28,6 +28,8 @@ public sealed class PackageAssetResolver : IAssetResolver
     public ViewTemplate? ResolveTemplate(string location) => Serve<ViewTemplate>(location);
 
     public string? ResolveText(string location) => Serve<TextAsset>(location)?.Text;
+
+    public SkeletonData? ResolveSkeleton(string location) => Serve<SkeletonData>(location);
 
     public string? ResolveFont(string location)
     {

@@ -20,6 +20,9 @@ public sealed class ResourceManager : Singleton<ResourceManager>
 
     AssetSystem? assetSystem;
 
+    // the sprite resolver is process-wide: a fresh game must not find the sprites of an earlier package
+    static ResourceManager() => SingletonReset.Register(static () => SpriteResolver.Current = null);
+
     /// <summary>0 (editor simulation) until <see cref="InitPlayMode"/> selects the offline mode.</summary>
     public ResourcePlayMode PlayMode { get; internal set; }
 
@@ -116,7 +119,11 @@ public sealed class ResourceManager : Singleton<ResourceManager>
         var update = package.UpdateManifest(request.Version);
         Progress(LoadingTips.UpdatingManifest, 0.5f);
         yield return update;
-        if (update.IsSucceeded) Progress(LoadingTips.ManifestUpdated, 0.6f);
+        if (update.IsSucceeded)
+        {
+            SpriteResolver.Current = new PackageSprites(package);
+            Progress(LoadingTips.ManifestUpdated, 0.6f);
+        }
         else Log.Error("更新资源清单失败," + update.Error);
     }
 

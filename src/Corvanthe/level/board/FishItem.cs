@@ -143,10 +143,7 @@ public sealed class FishItem : Component, IBoardFish
             }
             skeletonLease?.Release();
             skeletonLease = lease;
-            if (lease.Asset == null) return;
-            skeleton.Animator.ClearTracks();
-            skeleton.Data = lease.Asset;
-            skeleton.Animator.Play(0, "standby_1", true);
+            ShowSkeleton(lease.Asset);
         });
         if (picture == null) return;
         level.LoadSprite(PictureName(FishType), lease =>
@@ -160,6 +157,19 @@ public sealed class FishItem : Component, IBoardFish
             pictureLease = lease;
             picture.Sprite = lease.Asset;
         });
+    }
+
+    /// <summary>
+    /// The kind's skeleton swims in place of its picture. Without one (not shipped, or not
+    /// loaded) the picture shows, rather than the skeleton of the kind the fish was before.
+    /// </summary>
+    void ShowSkeleton(SkeletonData? data)
+    {
+        if (skeleton == null) return;
+        skeleton.Animator.ClearTracks();
+        skeleton.Data = data;
+        if (picture != null) picture.Enabled = data == null;
+        if (data != null) skeleton.Animator.Play(0, "standby_1", true);
     }
 
     void SetSortingLayer(string layer)
@@ -480,6 +490,7 @@ public sealed class FishItem : Component, IBoardFish
         loadVersion++;
         skeletonLease?.Release();
         skeletonLease = null;
+        ShowSkeleton(null);
         pictureLease?.Release();
         pictureLease = null;
         if (picture != null) picture.Sprite = null;

@@ -5,8 +5,9 @@ namespace Corvanthe.Level.Controller;
 
 /// <summary>
 /// Serves the board from a content folder: scenes are the JSON files of "scenes/", view templates
-/// those of "views/", sprites and skeletons come from the given lookups. Each load answers on the next
-/// frame. Used by tests and tools, and by the game until the asset package carries scenes.
+/// those of "views/", skeletons those of "skeletons/" (in any subfolder, by file name, each read
+/// once) unless a lookup is given, and sprites come from the given lookup. Each load answers on the
+/// next frame. Used by tests and tools, and by the game until the asset package carries scenes.
 /// </summary>
 public sealed class ContentBoardAssets : IBoardAssets, IAssetResolver
 {
@@ -16,15 +17,19 @@ public sealed class ContentBoardAssets : IBoardAssets, IAssetResolver
     readonly Func<string, Sprite?> sprites;
     readonly Func<string, SkeletonData?> skeletons;
     readonly Dictionary<string, ViewTemplate?> templates = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SkeletonData?> skeletonFiles = new(StringComparer.Ordinal);
+    readonly Lazy<Dictionary<string, string>> skeletonPaths;
 
     public ContentBoardAssets(string contentFolder, ComponentRegistry registry,
         Func<string, Sprite?>? sprites = null, Func<string, SkeletonData?>? skeletons = null)
     {
         scenesFolder = Path.Combine(contentFolder, "scenes");
         viewsFolder = Path.Combine(contentFolder, "views");
+        var skeletonsFolder = Path.Combine(contentFolder, "skeletons");
         this.registry = registry;
         this.sprites = sprites ?? (static _ => null);
-        this.skeletons = skeletons ?? (static _ => null);
+        this.skeletons = skeletons ?? ReadSkeleton;
+        skeletonPaths = new(() => SkeletonFilesIn(skeletonsFolder));
     }
 
     public IAssetResolver Resolver => this;
@@ -61,6 +66,8 @@ public sealed class ContentBoardAssets : IBoardAssets, IAssetResolver
 
     public string? ResolveText(string location) => null;
 
+    public SkeletonData? ResolveSkeleton(string location) => skeletons(location);
+
     public ViewTemplate? ResolveTemplate(string location)
     {
         if (templates.TryGetValue(location, out var known)) return known;
@@ -68,6 +75,35 @@ public sealed class ContentBoardAssets : IBoardAssets, IAssetResolver
         var template = json == null ? null : ViewTemplate.Parse(location, json, registry);
         templates[location] = template;
         return template;
+    }
+
+    /// <summary>The skeleton file of that name, read on first use; none (logged) when there is no such file or it is bad.</summary>
+    SkeletonData? ReadSkeleton(string location)
+    {
+        if (skeletonFiles.TryGetValue(location, out var known)) return known;
+        SkeletonData? data = null;
+        if (!skeletonPaths.Value.TryGetValue(location, out var path))
+            Log.Error($"[ContentBoardAssets] there is no skeleton '{location}'");
+        else
+        {
+            try { data = SkeletonData.TryParse(File.ReadAllText(path), location); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[ContentBoardAssets] skeleton '{location}' could not be read: {e.Message}");
+            }
+        }
+        skeletonFiles[location] = data;
+        return data;
+    }
+
+    /// <summary>The skeleton files by name: locations are looked up here, so none becomes a path.</summary>
+    static Dictionary<string, string> SkeletonFilesIn(string folder)
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!Directory.Exists(folder)) return files;
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+            files.TryAdd(Path.GetFileNameWithoutExtension(path), path);
+        return files;
     }
 
     /// <summary>Only plain names are served: a location never leaves its folder.</summary>

@@ -7,8 +7,8 @@ namespace Corvanthe.Level.Controller;
 /// <summary>
 /// Serves the board from the game's asset package through the resource manager. The scene and
 /// the view templates are held for the process; each sprite or skeleton lease holds its handle.
-/// A location the package does not list is answered with an empty lease at once, without a failed
-/// load (the skeletons of the pieces are not all shipped yet).
+/// A sprite the package does not list is answered with an empty lease at once, without a failed
+/// load; every skeleton a piece asks for ships, so a missing one is a failed (logged) load.
 /// </summary>
 public sealed class PackageBoardAssets : IBoardAssets
 {
@@ -44,18 +44,15 @@ public sealed class PackageBoardAssets : IBoardAssets
             onLoaded(template);
         }, () => onFailed($"view template '{location}' could not be loaded from the package"));
 
-    public void LoadSprite(string location, Action<AssetLease<Sprite>> onLoaded) => Lease(location, onLoaded);
+    public void LoadSprite(string location, Action<AssetLease<Sprite>> onLoaded)
+    {
+        if (Resources.Package?.Manifest?.Resolve(location) == null) Stage.Current.RunNextFrame(() => onLoaded(new AssetLease<Sprite>(null)));
+        else Lease(location, onLoaded);
+    }
 
     public void LoadSkeleton(string location, Action<AssetLease<SkeletonData>> onLoaded) => Lease(location, onLoaded);
 
-    static void Lease<T>(string location, Action<AssetLease<T>> onLoaded) where T : class
-    {
-        if (Resources.Package?.Manifest?.Resolve(location) == null)
-        {
-            Stage.Current.RunNextFrame(() => onLoaded(new AssetLease<T>(null)));
-            return;
-        }
+    static void Lease<T>(string location, Action<AssetLease<T>> onLoaded) where T : class =>
         Resources.LoadAssetAsync<T>(location, handle => onLoaded(new AssetLease<T>(handle.Asset, handle.Release)),
             () => onLoaded(new AssetLease<T>(null)));
-    }
 }
