@@ -44,16 +44,21 @@ public sealed class LevelBot
         player = new TryPlayer(host, level, new LevelBoardQuery(level), () => screens.ReviveReason?.ToString());
     }
 
-    /// <summary>Plays the level until it is won or <paramref name="tries"/> tries are lost.</summary>
-    public LevelBotResult Play(int levelId, int tries)
+    /// <summary>
+    /// Plays the level until it is won or <paramref name="tries"/> tries are lost; with
+    /// <paramref name="everyTry"/> all tries are played, wins or not.
+    /// </summary>
+    public LevelBotResult Play(int levelId, int tries, bool everyTry = false)
     {
-        var last = new LevelBotResult(levelId, false, 0, 0, 0f, "not played");
+        var last = new LevelBotResult(levelId, false, 0, 0, 0, 0f, "not played");
+        int wins = 0;
         for (int attempt = 1; attempt <= tries; attempt++)
         {
             SharedRandom.Seed(levelId * 1000 + attempt);
             var outcome = PlayOnce(levelId);
-            last = new LevelBotResult(levelId, outcome.Won, attempt, outcome.Taps, outcome.Seconds, outcome.Stop);
-            if (last.Won) break;
+            if (outcome.Won) wins++;
+            last = new LevelBotResult(levelId, wins > 0, attempt, wins, outcome.Taps, outcome.Seconds, outcome.Stop);
+            if (outcome.Won && !everyTry) break;
         }
         return last;
     }

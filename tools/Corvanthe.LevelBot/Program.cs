@@ -20,9 +20,9 @@ var bot = new LevelBot(host, ContentLevelTexts.FindContentFolder(), options.Grou
 var results = new List<LevelBotResult>();
 foreach (int level in options.Levels)
 {
-    var result = bot.Play(level, options.Tries);
+    var result = bot.Play(level, options.Tries, options.EveryTry);
     results.Add(result);
-    Console.Error.WriteLine($"level {level}: {result.Stop} after {result.Tries} tries");
+    Console.Error.WriteLine($"level {level}: won {result.Wins} of {result.Tries} tries, the last {result.Stop}");
 }
 Console.Write(ResultTable.Format(results, options.Group));
 host.Shutdown();
