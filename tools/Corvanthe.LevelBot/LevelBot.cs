@@ -11,7 +11,8 @@ namespace Corvanthe.LevelBot;
 /// Plays levels of one level group on a headless host through pointer taps only, the way a player
 /// would: it sets the level up with its own screens and progress, plays each try with a
 /// <see cref="TryPlayer"/>, and takes the retry a revive offer stands for. The host's stage must be
-/// fresh (singletons reset); the bot sets the level tables' sources.
+/// fresh (singletons reset); the bot sets the level tables' sources and runs the host at one
+/// physics step a frame.
 /// </summary>
 public sealed class LevelBot
 {
@@ -23,6 +24,9 @@ public sealed class LevelBot
 
     public LevelBot(HeadlessHost host, string contentFolder, int group)
     {
+        // One physics step a frame: otherwise where a level starts in the cycle of steps and
+        // frames depends on the frames run before it, and the same try falls out differently.
+        host.FrameSeconds = host.Stage.Time.FixedDeltaTime;
         LevelTableSources.LoadText = new ContentLevelTexts(contentFolder).Load;
         LevelTableSources.LevelGroup = () => group;
         string? failure = null;
@@ -63,9 +67,10 @@ public sealed class LevelBot
         return last;
     }
 
+    /// <summary>A try starts as a first try of the level: its ad weight is drawn afresh, not kept from an earlier level or try.</summary>
     TryOutcome PlayOnce(int levelId)
     {
-        progress.Level = levelId;
+        progress.SetLevel(levelId, LevelAdWeightType.None);
         screens.Reset();
         if (started) level.RestartLevel();
         else level.StartLevel();

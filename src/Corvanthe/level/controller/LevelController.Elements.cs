@@ -145,10 +145,11 @@ public sealed partial class LevelController
 
     // ---------- branches ----------
 
+    /// <summary>The board is set up before the bubble file loads, so the record is looked up here: <see cref="CurrentConfig"/> still holds the previous level's.</summary>
     void SpawnBranchObstacles()
     {
-        if (_branchObstaclePool == null || CurrentConfig == null) return;
-        foreach (var placement in CurrentConfig.ListBranch)
+        if (_branchObstaclePool == null || LevelConfigTable.GetConfig(MapLevel(GetLevel())) is not { } config) return;
+        foreach (var placement in config.ListBranch)
         {
             var branch = _branchObstaclePool.Get();
             branch.OnInit(placement.Id, placement.Position.X, placement.Position.Y, placement.Angle, placement.ScaleX);

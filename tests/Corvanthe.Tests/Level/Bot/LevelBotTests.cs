@@ -1,3 +1,6 @@
+using System.Numerics;
+using Corvanthe.Core.Framework;
+using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 using Corvanthe.LevelBot;
@@ -80,6 +83,69 @@ public sealed class LevelBotTests : GameFixture
 
         Assert.True(result.Won, result.Stop);
         Assert.Equal(2, result.Tries);
+    }
+
+    /// <summary>
+    /// Level 30 has branches and is lost (a loss keeps the level's ad weight in the game), then
+    /// level 31 is played: it must play as it does first thing on a fresh stage, tap for tap.
+    /// </summary>
+    [Fact]
+    public void A_level_plays_the_same_taps_alone_and_after_a_lost_level()
+    {
+        var alone = PlayRecordingTaps(new Corvanthe.LevelBot.LevelBot(Host, RepositoryPaths.Content, LevelTableSources.OverseasLevelGroup), 31);
+
+        SingletonReset.ResetAll();
+        var stage = new Stage("AfterAnotherLevel");
+        try
+        {
+            var bot = new Corvanthe.LevelBot.LevelBot(new HeadlessHost(stage) { Draws = false }, RepositoryPaths.Content, LevelTableSources.OverseasLevelGroup);
+            bool lost = false;
+            LevelController.Current!.LevelStarted += () =>
+            {
+                if (lost) return;
+                lost = true;
+                LevelController.Current!.OpenRevive(UIPanelReviveReason.Full);
+            };
+            Assert.False(bot.Play(30, tries: 1).Won);
+
+            var after = PlayRecordingTaps(bot, 31);
+
+            Assert.Equal(alone.Result, after.Result);
+            Assert.Equal(alone.Taps, after.Taps);
+        }
+        finally
+        {
+            stage.Detach();
+        }
+    }
+
+    [Fact]
+    public void Each_level_start_places_the_branches_of_its_own_record()
+    {
+        var bot = new Corvanthe.LevelBot.LevelBot(Host, RepositoryPaths.Content, LevelTableSources.OverseasLevelGroup);
+        var placed = new List<string>();
+        LevelController.Current!.LevelStarted += () =>
+        {
+            placed.Add(string.Join(" ", Stage.Scenes.Find("BranchObstacle_PoolRoot")!.Children
+                .Where(static b => b.ActiveSelf).Select(static b => $"{b.Position.X:0.0}_{b.Position.Y:0.0}").Order()));
+            LevelController.Current!.OpenRevive(UIPanelReviveReason.Full);
+        };
+        int[] levels = [30, 31, 30];
+
+        foreach (int level in levels) bot.Play(level, tries: 1);
+
+        var expected = levels.Select(static l => string.Join(" ", LevelConfigTable.GetConfig(l)!.ListBranch
+            .Select(static b => $"{b.Position.X:0.0}_{b.Position.Y:0.0}").Order()));
+        Assert.Equal(expected, placed);
+        Assert.NotEqual("", placed[0]);
+    }
+
+    static (LevelBotResult Result, List<Vector2> Taps) PlayRecordingTaps(Corvanthe.LevelBot.LevelBot bot, int level)
+    {
+        var taps = new List<Vector2>();
+        EventManager.Instance.AddListener<PointerEvent>(FrameworkEventId.OnPointerDown, e => taps.Add(e.Position));
+        var result = bot.Play(level, tries: 1);
+        return (result, taps);
     }
 
     [Theory]
