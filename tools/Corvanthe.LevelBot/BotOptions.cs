@@ -1,18 +1,27 @@
 namespace Corvanthe.LevelBot;
 
-/// <summary>The command line: "--levels 1-60" (ranges and single levels, comma-separated), "--tries N", "--group G".</summary>
-public sealed record BotOptions(IReadOnlyList<int> Levels, int Tries, int Group)
+/// <summary>
+/// The command line: "--levels 1-60" (ranges and single levels, comma-separated), "--tries N",
+/// "--group G", and "--every-try" to play all tries of a level even after a win.
+/// </summary>
+public sealed record BotOptions(IReadOnlyList<int> Levels, int Tries, int Group, bool EveryTry)
 {
-    public const string Usage = "usage: Corvanthe.LevelBot --levels 1-60[,N,...] [--tries 3] [--group 0|5|6]";
+    public const string Usage = "usage: Corvanthe.LevelBot --levels 1-60[,N,...] [--tries 3] [--group 0|5|6] [--every-try]";
 
     /// <summary>The options, or an error message for a command line it cannot read.</summary>
     public static (BotOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         IReadOnlyList<int>? levels = null;
         int tries = 3, group = 0;
+        bool everyTry = false;
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name == "--every-try")
+            {
+                everyTry = true;
+                continue;
+            }
             if (i + 1 >= args.Count) return (null, $"'{name}' needs a value");
             string value = args[++i];
             switch (name)
@@ -31,7 +40,7 @@ public sealed record BotOptions(IReadOnlyList<int> Levels, int Tries, int Group)
                     return (null, $"unknown option '{name}'");
             }
         }
-        return levels == null ? (null, "--levels is required") : (new BotOptions(levels, tries, group), null);
+        return levels == null ? (null, "--levels is required") : (new BotOptions(levels, tries, group, everyTry), null);
     }
 
     static List<int>? ParseLevels(string text)

@@ -3,23 +3,19 @@ using Corvanthe.Level.Controller;
 namespace Corvanthe.LevelBot;
 
 /// <summary>
-/// The level's screens as the bot sees them: a win or a revive offer is recorded and nothing is
-/// shown; the bot decides what comes next (a retry for a revive offer). The extra-tank offer is
-/// declined, since it stands for a paid help.
+/// The level's screens as the bot sees them: nothing is shown, a revive offer is recorded and
+/// holds play, and a win leaves the board as it is (the bot hears of it through
+/// <see cref="LevelController.LevelWon"/>); the bot decides what comes next, a retry for a revive
+/// offer. The extra-tank offer is declined, since it stands for a paid help.
 /// </summary>
 public sealed class BotScreens : ILevelScreens
 {
-    public bool IsWon { get; private set; }
     public UIPanelReviveReason? ReviveReason { get; private set; }
 
     public bool IsGuideOpen => false;
     public bool IsHasGuide2 => true;
 
-    public void Reset()
-    {
-        IsWon = false;
-        ReviveReason = null;
-    }
+    public void Reset() => ReviveReason = null;
 
     public void OpenLevelPanel(Action onOpen) => onOpen();
     public void CloseLevelScreens() { }
@@ -31,7 +27,7 @@ public sealed class BotScreens : ILevelScreens
         level.PausePlay(this);
     }
 
-    public void OpenWin(LevelController level) => IsWon = true;
+    public void OpenWin(LevelController level) { }
 
     public void OpenUnlockTarget(LevelController level, Action unlock, Action close) => close();
 }
