@@ -428,6 +428,39 @@ public sealed class FishItem : Component, IBoardFish
         });
     }
 
+    /// <summary>The net's catch: leaves its bubble or belt, takes the tank slot, gathers at the world origin, then flies in.</summary>
+    public void MoveToCollect(TargetItem tank)
+    {
+        Depart();
+        SetSortingLayer("FishToTarget");
+        tank.SetFishItem(this);
+        trail?.SetActive(true);
+        Node.StopTweens();
+        Node.MoveTo(Vector3.Zero, 1f).WhenCompleted(() => Fly(tank, () =>
+        {
+            IsMoveToTarget = true;
+            tank.CheckIsFull();
+        }));
+    }
+
+    /// <summary>The refresh lifts the fish out of its bubble to the world origin; it stays the bubble's fish.</summary>
+    public void RefreshRecycle()
+    {
+        SetColliderOn(false);
+        Node.SetParent(null, keepWorldPosition: true);
+        Node.StopTweens();
+        Node.MoveTo(Vector3.Zero, 1f);
+    }
+
+    /// <summary>The refresh gives the fish its new kind and sends it back to its anchor; it can be tapped once there.</summary>
+    public void RefreshFish(EFishType kind)
+    {
+        UpdateFishType(kind);
+        if (Bubble is { } bubble) Node.SetParent(bubble.GetPos(FishIndex), keepWorldPosition: true);
+        Node.StopTweens();
+        Node.MoveLocalTo(Vector3.Zero, 1f).WhenCompleted(() => SetColliderOn(true));
+    }
+
     public void TempToOutside()
     {
         Node.StopTweens();

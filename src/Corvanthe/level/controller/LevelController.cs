@@ -552,6 +552,7 @@ public sealed partial class LevelController : IController
         ReleaseTempSlots();
         ResetIdleHints();
         ReleaseBoardExtras();
+        StopBoosters();
         var events = EventManager.Instance;
         events.Dispatch(GameEventId.UpdateLevelBubbleProgress, 0f);
         events.Dispatch(GameEventId.UpdateLevelFishProgress, 0f);

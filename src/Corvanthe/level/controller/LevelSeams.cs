@@ -43,6 +43,9 @@ public interface ILevelScreens
     /// opens the tank; <paramref name="close"/> gives back the pause the tank took, whatever the answer.
     /// </summary>
     void OpenUnlockTarget(LevelController level, Action unlock, Action close);
+
+    /// <summary>Where the HUD's net button is on the screen, the start of the net's flight; none puts it at the board's centre.</summary>
+    System.Numerics.Vector2? NetButtonScreenPoint => null;
 }
 
 /// <summary>
