@@ -26,7 +26,7 @@ public sealed partial class LevelController
     Routine? _refreshRoutine;
     Routine? _autoPlayRoutine;
     ParticleEffect? _vfxRefresh;
-    BoosterProps? _vfxPropPool;
+    BoosterProps? boosterProps;
     readonly List<FishItem> netMadeFish = [];
 
     bool IsBoosterRunning => IsUsingNet || IsRefreshing;
@@ -38,8 +38,8 @@ public sealed partial class LevelController
     {
         get
         {
-            if (_vfxPropPool == null && effectPools.TryGetValue("vfx_prop", out var pool)) _vfxPropPool = new BoosterProps(pool);
-            return _vfxPropPool;
+            if (boosterProps == null && effectPools.TryGetValue("vfx_prop", out var pool)) boosterProps = new BoosterProps(pool);
+            return boosterProps;
         }
     }
 
@@ -250,7 +250,7 @@ public sealed partial class LevelController
     void StopBoosters()
     {
         StopRoutine(ref _refreshRoutine);
-        _vfxPropPool?.StopAll();
+        boosterProps?.StopAll();
         foreach (var fish in netMadeFish) RecycleFish(fish);
         netMadeFish.Clear();
         IsUsingNet = IsRefreshing = false;
