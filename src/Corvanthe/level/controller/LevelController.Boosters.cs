@@ -74,11 +74,13 @@ public sealed partial class LevelController
         PausePlay(boosterPause);
         ResetIdleHints();
         IsRefreshing = true;
+        var lifted = kinds.ToArray();
         foreach (var piece in fish) piece.RefreshRecycle();
         PlayVfxRefresh();
         RandomUtil.Shuffle(kinds);
         yield return new WaitForSeconds(RefreshStepSeconds);
 
+        CarryRetypes(kinds, lifted, fish);
         RefreshGuarantee.Exchange(kinds, _listTargetItem, BubbleConfigTable.Configs);
         for (int i = 0; i < fish.Count; i++) fish[i].RefreshFish(kinds[i]);
         yield return new WaitForSeconds(RefreshStepSeconds);
@@ -87,6 +89,21 @@ public sealed partial class LevelController
         IsRefreshing = false;
         _refreshRoutine = null;
         ResumePlay(boosterPause);
+    }
+
+    /// <summary>
+    /// The director may have changed a lifted fish's kind meanwhile (a tank filled by a fish already
+    /// in the air); the shuffled kinds take the same change, so the board keeps the kinds it counted on.
+    /// </summary>
+    static void CarryRetypes(List<EFishType> kinds, EFishType[] lifted, List<FishItem> fish)
+    {
+        for (int i = 0; i < fish.Count; i++)
+        {
+            var now = fish[i].FishType;
+            if (now == lifted[i]) continue;
+            int entry = kinds.IndexOf(lifted[i]);
+            if (entry >= 0) kinds[entry] = now;
+        }
     }
 
     public void PlayVfxRefresh()

@@ -158,6 +158,25 @@ public sealed class BoosterTests : LevelPlayFixture
     }
 
     [Fact]
+    public void A_kind_the_director_changes_during_a_refresh_stays_changed_on_the_board()
+    {
+        StartWith(new ScriptedKinds([K(9), K(8)]), Bubble(1, 1, 2, 3), Bubble(2, 1, 2, 3));
+        var before = BoardKinds();
+        var retyped = BoardFish().First();
+        var from = retyped.FishType;
+        var to = before.First(k => k != from);
+        Assert.True(Level.UseRefreshProp());
+        Host.RunSeconds(0.5f);
+        retyped.UpdateFishType(to);
+        Host.RunSeconds(1.7f);
+
+        var expected = Counts(before);
+        expected[from]--;
+        expected[to]++;
+        Assert.Equal(expected.Where(e => e.Value > 0).ToDictionary(), Counts(BoardKinds()));
+    }
+
+    [Fact]
     public void A_refresh_swaps_the_missing_kind_of_the_first_open_tank_in_from_the_records_still_to_come()
     {
         StartWithPending(new ScriptedKinds([K(9), K(8)]),
