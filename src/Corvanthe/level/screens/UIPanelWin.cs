@@ -52,6 +52,9 @@ public sealed class UIPanelWin : UIBase
     internal Image? ProgressFill => progressFill;
     internal bool IsProgressShown => progressPart is { ActiveSelf: true };
 
+    /// <summary>The reward part is still growing in.</summary>
+    internal bool IsRevealing => sequence.IsActive;
+
     public static void Open(LevelController level, LevelScreenSeams seams) =>
         UIManager.Instance!.OpenUI<UIPanelWin>(null, [level, seams]);
 
