@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Corvanthe.Core.Audio;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.Localization;
@@ -64,7 +63,7 @@ public sealed class UIPanelRevive : UIBase
     {
         var panels = UIManager.Instance!;
         if (panels.IsLoadingUI<UIPanelRevive>() || panels.GetUI<UIPanelRevive>() != null) return;
-        level.PausePlay(typeof(UIPanelRevive));
+        level.PausePlay(LevelRevive.PauseOwner);
         panels.OpenUI<UIPanelRevive>(null, [level, reason, seams]);
         LevelAttemptReports.Fail(level);
     }
@@ -201,35 +200,10 @@ public sealed class UIPanelRevive : UIBase
         }, RevivePlacement, VideFlag.Flag2);
     }
 
-    /// <summary>Closes the offer, counts the help and undoes the cause of the loss, then gives play back.</summary>
     void ApplyRevive()
     {
-        var revived = level!;
         CloseSelf();
-        revived.Kinds.MarkBandUsed();
-        revived.CountLevelHelp(1);
-        switch (reason)
-        {
-            case UIPanelReviveReason.NoTime:
-                revived.AddReviveTime();
-                ClearFullTempSlots(revived);
-                break;
-            case UIPanelReviveReason.OrderTimeout:
-                revived.RecycleExpiredCountdownTarget();
-                ClearFullTempSlots(revived);
-                break;
-            default:
-                seams.ClearTempSlots(revived);
-                if (!revived.AreAllTargetsUnlocked()) revived.UnlockLockedTargets();
-                break;
-        }
-        revived.ResumePlay(typeof(UIPanelRevive));
-        LevelModel?.AddReviveNumber();
-    }
-
-    void ClearFullTempSlots(LevelController revived)
-    {
-        if (revived.IsTempFull()) seams.ClearTempSlots(revived);
+        LevelRevive.Apply(level!, reason, seams);
     }
 
     // ---------- declining ----------
