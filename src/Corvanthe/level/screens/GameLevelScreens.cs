@@ -4,7 +4,7 @@ using Corvanthe.Level.Controller;
 namespace Corvanthe.Level.Screens;
 
 /// <summary>
-/// The level's screens in the game: the revive offer, the fail screen and the win screen through
+/// The level's screens in the game: the revive offer, the fail screen, the rating prompt and the win screen through
 /// the panel manager. The HUD, the guide, the toasts and the extra-tank offer are still the plain
 /// ones.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class GameLevelScreens : ILevelScreens
         if (UIManager.Instance is not { } panels) return;
         panels.CloseUI<UIPanelRevive>();
         panels.CloseUI<UIPanelFail>();
+        panels.CloseUI<UIPanelEvaluate>();
         panels.CloseUI<UIPanelWin>();
     }
 
@@ -35,7 +36,11 @@ public sealed class GameLevelScreens : ILevelScreens
 
     public void OpenRevive(LevelController level, UIPanelReviveReason reason) => UIPanelRevive.Open(level, reason, Seams);
 
-    public void OpenWin(LevelController level) => UIPanelWin.Open(level, Seams);
+    /// <summary>The rating prompt when its rule allows, which opens the win screen as it closes; else the win screen at once.</summary>
+    public void OpenWin(LevelController level)
+    {
+        if (!UIPanelEvaluate.TryOpen(level, level.GetLevel() - 1, Seams)) UIPanelWin.Open(level, Seams);
+    }
 
     public void OpenUnlockTarget(LevelController level, Action unlock, Action close) => plain.OpenUnlockTarget(level, unlock, close);
 }

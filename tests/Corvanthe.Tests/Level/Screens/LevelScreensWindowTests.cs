@@ -89,4 +89,17 @@ public sealed class LevelScreensWindowTests : GameFixture
         run.Window!.SaveScreenshot(Shot("level-win-en.png"));
         Assert.True(win.Next1!.Node.ActiveInHierarchy);
     }
+
+    [WindowFact]
+    public void The_rating_prompt_with_three_stars_in_russian()
+    {
+        using var run = Open("ru-RU");
+        run.Level.Services.Progress.SetLevel(5, LevelAdWeightType.None);
+        run.Screens.OpenWin(run.Level);
+        var prompt = run.WaitFor<UIPanelEvaluate>();
+        prompt.Star(3)!.Clicked.Invoke();
+        run.Game.RunFrames(5);
+        run.Window!.SaveScreenshot(Shot("level-evaluate-ru.png"));
+        Assert.Equal(3, prompt.FilledStars);
+    }
 }
