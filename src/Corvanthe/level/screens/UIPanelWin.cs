@@ -17,7 +17,7 @@ namespace Corvanthe.Level.Screens;
 
 /// <summary>
 /// The won level's screen: the tickets it granted, the progress toward the next level element,
-/// the level's coins (doubled for a rewarded advertisement where the remote switch allows), and
+/// the piggy bank's fill, the level's coins (doubled for a rewarded advertisement where the remote switch allows), and
 /// the way on: the challenge's pending result, then the next level or, by the remote rule, home.
 /// </summary>
 public sealed class UIPanelWin : UIBase
@@ -31,9 +31,9 @@ public sealed class UIPanelWin : UIBase
     LevelController? level;
     LevelScreenSeams seams = new();
     GoldCountView? gold;
-    Node? progressPart, defaultPart, tickPart, buttonsPart, progressFillNode;
-    Image? progressFill;
-    Label? tickCount;
+    Node? progressPart, defaultPart, tickPart, buttonsPart, progressFillNode, bankPart;
+    Image? progressFill, bankFill;
+    Label? tickCount, bankText;
     Button? next1, next2, next3, next4;
     Tween sequence;
 
@@ -51,6 +51,8 @@ public sealed class UIPanelWin : UIBase
     internal Button? Next4 => next4;
     internal Image? ProgressFill => progressFill;
     internal bool IsProgressShown => progressPart is { ActiveSelf: true };
+    internal bool IsBankShown => bankPart is { ActiveSelf: true };
+    internal Label? BankText => bankText;
 
     /// <summary>The reward part is still growing in.</summary>
     internal bool IsRevealing => sequence.IsActive;
@@ -68,6 +70,9 @@ public sealed class UIPanelWin : UIBase
         defaultPart = Root?.Find("Part2/Default");
         tickPart = Root?.Find("Part2/Tick");
         tickCount = tickPart?.Find<Label>("ImgTick/TxtTickCount");
+        bankPart = Root?.Find("Part2/Bank");
+        bankFill = bankPart?.Find<Image>("SliderBankProgress/Fill");
+        bankText = bankPart?.Find<Label>("SliderBankProgress/TxtBankProgress");
         buttonsPart = Root?.Find(ButtonsPath);
         next1 = buttonsPart?.Find<Button>("BtnNext1");
         next2 = buttonsPart?.Find<Button>("BtnNext2");
@@ -92,6 +97,7 @@ public sealed class UIPanelWin : UIBase
         GrantTickets(wonLevel);
         SetUpCoinButtons(wonLevel);
         ShowRewardPart();
+        RefreshBank();
         if (GameCloud.HasInstance) GameCloud.Instance?.UploadCloudArchive();
     }
 
@@ -170,6 +176,20 @@ public sealed class UIPanelWin : UIBase
         sequence = steps.Tween.BoundTo(Node);
     }
 
+    static BankDataModel? Bank => ClientDataManager.Instance?.GetData<BankDataModel>();
+
+    /// <summary>The piggy bank's fill, shown while the bank is switched on, has a row for its level and is unlocked.</summary>
+    void RefreshBank()
+    {
+        var bank = Bank;
+        var row = Sdk is { IsShowPiggyBank: true } && bank != null ? BankConfigTable.GetConfig(bank.BankData.Level) : null;
+        NodeUtil.SetActiveSafe(bankPart, row != null && bank!.IsUnlocked());
+        if (row == null || row.ListGear.Count == 0) return;
+        int gold = bank!.BankData.GoldCount, capacity = row.ListGear[^1];
+        if (bankFill != null) bankFill.FillAmount = capacity > 0 ? Math.Clamp((float)gold / capacity, 0f, 1f) : 0f;
+        SetText(bankText, $"{gold}/{capacity}");
+    }
+
     static List<int> PlayTypeProgressStarts() => PlayConfigTable.GetOrderedList().Select(static row => row.StartLevel).ToList();
 
     // ---------- continuing ----------
@@ -217,7 +237,15 @@ public sealed class UIPanelWin : UIBase
     {
         if (level == null) return;
         int amount = doubled ? 2 * BaseCoins : BaseCoins;
-        if (!IsDomestic && amount > 0) ClientDataManager.Instance?.GetData<ItemDataModel>()?.AddItem(ItemConfigTable.Coin, amount, RewardReason);
+        if (!IsDomestic && amount > 0)
+        {
+            ClientDataManager.Instance?.GetData<ItemDataModel>()?.AddItem(ItemConfigTable.Coin, amount, RewardReason);
+            if (IsBankShown)
+            {
+                Bank?.AddGold(amount);
+                RefreshBank();
+            }
+        }
         level.PlaySound(AudioConst.Sound_CoinCollect);
         var won = level;
         CloseSelf();

@@ -66,10 +66,10 @@ public sealed class LevelScreensWindowTests : GameFixture
     }
 
     [WindowFact]
-    public void The_win_screen_with_the_double_offer_and_tickets_in_japanese()
+    public void The_win_screen_with_the_double_offer_tickets_and_the_piggy_bank_in_japanese()
     {
         using var run = Open("ja-JP");
-        LevelScreensRun.Remote(("MultiReward", "1"), ("IsShowExhibition", "1"));
+        LevelScreensRun.Remote(("MultiReward", "1"), ("piggybank", "1_0"));
         run.Level.Services.Progress.SetLevel(4, LevelAdWeightType.None);
         run.Screens.OpenWin(run.Level);
         var win = run.WaitFor<UIPanelWin>();

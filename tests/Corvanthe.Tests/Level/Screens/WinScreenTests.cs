@@ -1,5 +1,7 @@
 using Corvanthe.Core.Config;
+using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
+using Corvanthe.Data.Models;
 using Corvanthe.Engine;
 using Corvanthe.JavaSdk.Desktop;
 using Corvanthe.Level.Controller;
@@ -137,5 +139,32 @@ public sealed class WinScreenTests : GameFixture
         closeChallenge();
         Assert.True(run.RunUntil(() => run.Level.LevelState == EGameState.Gaming && run.Level.GetLevel() == 2, 300));
         Assert.Equal(1, starts);
+    }
+
+    [Fact]
+    public void With_the_piggy_bank_switched_on_the_claimed_coins_also_fill_the_bank()
+    {
+        using var run = new LevelScreensRun(Host);
+        LevelScreensRun.Remote(("piggybank", "1_0"));
+        var bank = ClientDataManager.Instance!.GetData<BankDataModel>()!;
+        int capacity = BankConfigTable.GetConfig(bank.BankData.Level)!.ListGear[^1];
+        var win = OpenWin(run, 1);
+
+        Assert.True(win.IsBankShown);
+        Assert.Equal($"0/{capacity}", win.BankText!.Text);
+        run.Tap(win.Next1);
+        Assert.Equal(30, bank.BankData.GoldCount);
+    }
+
+    [Fact]
+    public void With_the_piggy_bank_switched_off_the_bank_part_is_hidden_and_takes_nothing()
+    {
+        using var run = new LevelScreensRun(Host);
+        var bank = ClientDataManager.Instance!.GetData<BankDataModel>()!;
+        var win = OpenWin(run, 1);
+
+        Assert.False(win.IsBankShown);
+        run.Tap(win.Next1);
+        Assert.Equal(0, bank.BankData.GoldCount);
     }
 }
