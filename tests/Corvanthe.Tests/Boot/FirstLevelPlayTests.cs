@@ -1,12 +1,14 @@
 using System.Text.Json;
+using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
+using Corvanthe.Level.Screens;
 using Corvanthe.LevelBot;
 
 namespace Corvanthe.Tests.Boot;
 
-/// <summary>The whole game from a fresh start: the first level played to a win through taps, the next one started and the progress on disk.</summary>
+/// <summary>The whole game from a fresh start: the first level played to a win through taps, the win screen's claim button tapped, the next one started and the progress on disk.</summary>
 public sealed class FirstLevelPlayTests : GameFixture
 {
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-first-level-").FullName;
@@ -32,6 +34,10 @@ public sealed class FirstLevelPlayTests : GameFixture
             var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
 
             Assert.True(outcome.Won, $"level 1 ended {outcome.Stop} after {outcome.Taps} taps and {outcome.Seconds:0.0} s");
+            Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelWin>() is { IsRevealing: false, IsPlayShowAnimationIng: false }, 600),
+                "the win screen did not come up");
+            var claim = UIManager.Instance!.GetUI<UIPanelWin>()!.Next1!;
+            Host.Tap(run.Boot.UICamera!.WorldToScreen(claim.Node.Position));
             Assert.True(run.RunUntil(() => run.IsInLevel && level.GetLevel() == 2 && level.LevelState == EGameState.Gaming, 600),
                 "level 2 did not start after the win");
             Assert.Empty(Logs.Messages(LogLevel.Error));

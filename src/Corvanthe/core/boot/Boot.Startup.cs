@@ -99,6 +99,7 @@ public sealed partial class Boot
     /// </summary>
     void LinkControllers(HomeController home, LevelController level)
     {
+        level.Services.Screens = new Level.Screens.GameLevelScreens();
         level.Services.GoHome = home.GoHome;
         level.Services.IsHomeReady = () => home.IsHomeReady;
         level.Services.SetInLevel = inLevel => IsInLevel = inLevel;

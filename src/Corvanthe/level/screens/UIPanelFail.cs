@@ -1,0 +1,82 @@
+using System.Numerics;
+using Corvanthe.Core.Audio;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
+using Corvanthe.Engine;
+using Corvanthe.Level.Controller;
+
+namespace Corvanthe.Level.Screens;
+
+/// <summary>The lost level's last screen: retry the same level, or go home.</summary>
+public sealed class UIPanelFail : UIBase
+{
+    public const string LosePlacement = "Lose";
+    const float GrowSeconds = 0.5f;
+
+    LevelController? level;
+    Node? titleNode;
+    Button? retryButton, homeButton;
+    Tween sequence;
+
+    public override UILayer Layer => UILayer.LayerNormal;
+    public override bool IsShowBlackMask => true;
+
+    internal Button? RetryButton => retryButton;
+    internal Button? HomeButton => homeButton;
+
+    /// <summary>Ends play, opens the screen with its sound and offers the interstitial of a loss.</summary>
+    public static void Open(LevelController level)
+    {
+        level.SetState(EGameState.None);
+        UIManager.Instance!.OpenUI<UIPanelFail>(null, [level]);
+        level.PlaySound(AudioConst.Sound_Fail);
+        level.Services.Feeds.ShowInterAd(level.GetLevel(), LosePlacement);
+    }
+
+    public override void OnInit()
+    {
+        base.OnInit();
+        titleNode = Root?.Find("Title");
+        retryButton = Root?.Find<Button>("BtnNext");
+        homeButton = Root?.Find<Button>("BtnHome");
+        NodeUtil.SetActiveSafe(Root?.Find("ActivityPlayerPart"), false);
+        UIUtil.AddClick(retryButton, OnClickRetry);
+        UIUtil.AddClick(homeButton, OnClickHome);
+    }
+
+    public override void OnShow(object[] args)
+    {
+        base.OnShow(args);
+        level = args.OfType<LevelController>().FirstOrDefault() ?? LevelController.Current;
+        sequence.Stop();
+        if (titleNode == null || retryButton == null) return;
+        titleNode.LocalScale = Vector3.Zero;
+        retryButton.Node.LocalScale = Vector3.Zero;
+        sequence = Tweens.Sequence()
+            .Then(titleNode.ScaleTo(1f, GrowSeconds))
+            .Then(retryButton.Node.ScaleTo(1f, GrowSeconds))
+            .Tween.BoundTo(Node);
+    }
+
+    public override void OnRelease()
+    {
+        base.OnRelease();
+        sequence.Stop();
+    }
+
+    void OnClickRetry()
+    {
+        if (level == null) return;
+        var retried = level;
+        LevelAttemptReports.Quit(retried);
+        CloseSelf();
+        retried.RestartLevel();
+    }
+
+    void OnClickHome()
+    {
+        if (level == null) return;
+        level.QuitToHome();
+        CloseSelf();
+    }
+}

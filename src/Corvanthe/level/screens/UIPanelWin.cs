@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Numerics;
+using Corvanthe.Core.Audio;
+using Corvanthe.Core.Config;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
+using Corvanthe.Data.Cloud;
+using Corvanthe.Data.Models;
+using Corvanthe.Data.Views;
+using Corvanthe.Engine;
+using Corvanthe.Level.Controller;
+using Corvanthe.Level.Tables;
+using Corvanthe.Sdk;
+using QVXSDK;
+
+namespace Corvanthe.Level.Screens;
+
+/// <summary>
+/// The won level's screen: the tickets it granted, the progress toward the next level element,
+/// the piggy bank's fill, the level's coins (doubled for a rewarded advertisement where the remote switch allows), and
+/// the way on: the challenge's pending result, then the next level or, by the remote rule, home.
+/// </summary>
+public sealed class UIPanelWin : UIBase
+{
+    public const string ButtonsPath = "Part2/ContentButton";
+    public const string BaseCoinsPath = ButtonsPath + "/BtnNext1/Gold/TxtGoldCount";
+    public const string MultiRewardPlacement = "MultiReward";
+    public const string RewardReason = "GameReward";
+    const float GrowSeconds = 0.5f;
+
+    LevelController? level;
+    LevelScreenSeams seams = new();
+    GoldCountView? gold;
+    Node? progressPart, defaultPart, tickPart, buttonsPart, progressFillNode, bankPart;
+    Image? progressFill, bankFill;
+    Label? tickCount, bankText;
+    Button? next1, next2, next3, next4;
+    Tween sequence;
+
+    public override UILayer Layer => UILayer.LayerNormal;
+    public override bool IsShowBlackMask => true;
+
+    /// <summary>The level's coins as the template writes them; an unreadable label counts as 0.</summary>
+    public int BaseCoins { get; private set; }
+
+    public int GrantedTickets { get; private set; }
+
+    internal Button? Next1 => next1;
+    internal Button? Next2 => next2;
+    internal Button? Next3 => next3;
+    internal Button? Next4 => next4;
+    internal Image? ProgressFill => progressFill;
+    internal bool IsProgressShown => progressPart is { ActiveSelf: true };
+    internal bool IsBankShown => bankPart is { ActiveSelf: true };
+    internal Label? BankText => bankText;
+
+    /// <summary>The reward part is still growing in.</summary>
+    internal bool IsRevealing => sequence.IsActive;
+
+    public static void Open(LevelController level, LevelScreenSeams seams) =>
+        UIManager.Instance!.OpenUI<UIPanelWin>(null, [level, seams]);
+
+    public override void OnInit()
+    {
+        base.OnInit();
+        if (Root?.Find<RectTransform>("GoldItem") is { } goldRoot) gold = new GoldCountView(goldRoot, false);
+        progressPart = Root?.Find("Part2/Progress");
+        progressFillNode = progressPart?.Find("ProgressFill");
+        progressFill = progressFillNode?.Find<Image>("ImgProgressFill");
+        defaultPart = Root?.Find("Part2/Default");
+        tickPart = Root?.Find("Part2/Tick");
+        tickCount = tickPart?.Find<Label>("ImgTick/TxtTickCount");
+        bankPart = Root?.Find("Part2/Bank");
+        bankFill = bankPart?.Find<Image>("SliderBankProgress/Fill");
+        bankText = bankPart?.Find<Label>("SliderBankProgress/TxtBankProgress");
+        buttonsPart = Root?.Find(ButtonsPath);
+        next1 = buttonsPart?.Find<Button>("BtnNext1");
+        next2 = buttonsPart?.Find<Button>("BtnNext2");
+        next3 = buttonsPart?.Find<Button>("BtnNext3");
+        next4 = buttonsPart?.Find<Button>("BtnNext4");
+        NodeUtil.SetActiveSafe(Root?.Find("Part1"), false);
+        NodeUtil.SetActiveSafe(Root?.Find("Part2/ActivityPlayerPart"), false);
+        UIUtil.AddClick(next1, OnClickSingle);
+        UIUtil.AddClick(next2, OnClickSingle);
+        UIUtil.AddClick(next3, OnClickDouble);
+        UIUtil.AddClick(next4, OnClickDomestic);
+    }
+
+    public override void OnShow(object[] args)
+    {
+        base.OnShow(args);
+        level = args.OfType<LevelController>().FirstOrDefault() ?? LevelController.Current;
+        seams = args.OfType<LevelScreenSeams>().FirstOrDefault() ?? seams;
+        if (level == null) return;
+        level.PlaySound(AudioConst.Sound_Win);
+        int wonLevel = level.GetLevel() - 1;
+        GrantTickets(wonLevel);
+        SetUpCoinButtons(wonLevel);
+        ShowRewardPart();
+        RefreshBank();
+        if (GameCloud.HasInstance) GameCloud.Instance?.UploadCloudArchive();
+    }
+
+    public override void OnRelease()
+    {
+        base.OnRelease();
+        gold?.Release();
+        sequence.Stop();
+    }
+
+    static SDKManager? Sdk => SDKManager.HasInstance ? SDKManager.Instance : null;
+
+    static bool IsDomestic => ProjectConfig.Instance?.ProjectType == EProjectType.Domestic;
+
+    /// <summary>Tickets by the won level's difficulty, granted at once while exhibitions are switched on.</summary>
+    void GrantTickets(int wonLevel)
+    {
+        GrantedTickets = 0;
+        if (Sdk is not { IsShowExhibition: true } sdk) return;
+        int difficulty = LevelConfigTable.GetConfig(level!.MapLevel(wonLevel))?.LevelDifficulty ?? 0;
+        GrantedTickets = difficulty switch
+        {
+            1 => sdk.FishTicketNumber1,
+            2 => sdk.FishTicketNumber2,
+            _ => sdk.FishTicketNumber3,
+        };
+        ClientDataManager.Instance?.GetData<ItemDataModel>()?.AddItem(ItemConfigTable.Ticket, GrantedTickets, RewardReason);
+    }
+
+    void SetUpCoinButtons(int wonLevel)
+    {
+        var baseLabel = Root?.Find<Label>(BaseCoinsPath);
+        BaseCoins = int.TryParse(baseLabel?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int coins) && coins > 0 ? coins : 0;
+        SetText(next2?.Node.Find<Label>("Gold/TxtGoldCount2"), BaseCoins.ToString(CultureInfo.InvariantCulture));
+        SetText(next3?.Node.Find<Label>("Gold/TxtGoldCount3"), (2 * BaseCoins).ToString(CultureInfo.InvariantCulture));
+        bool domestic = IsDomestic;
+        bool doubleOffer = !domestic && Sdk is { IsMultiReward: true } && wonLevel > 2;
+        NodeUtil.SetActiveSafe(next1, !domestic && !doubleOffer);
+        NodeUtil.SetActiveSafe(next2, doubleOffer);
+        NodeUtil.SetActiveSafe(next3, doubleOffer);
+        NodeUtil.SetActiveSafe(next4, domestic);
+        foreach (var button in new[] { next1, next2, next3, next4 })
+            if (button != null) button.Interactable = true;
+    }
+
+    /// <summary>The progress bar (or the plain part), the tickets and the buttons grow in one after another.</summary>
+    void ShowRewardPart()
+    {
+        sequence.Stop();
+        var bar = PlayTypeProgress.For(level!.GetLevel(), PlayTypeProgressStarts());
+        NodeUtil.SetActiveSafe(progressPart, bar != null);
+        NodeUtil.SetActiveSafe(defaultPart, bar == null);
+        if (progressFill != null) progressFill.FillAmount = bar?.Start ?? 0f;
+        bool tickets = Sdk is { IsShowExhibition: true };
+        NodeUtil.SetActiveSafe(tickPart, tickets);
+        SetText(tickCount, "0");
+        var steps = Tweens.Sequence();
+        if (bar is { } progress && progressFillNode != null)
+        {
+            progressFillNode.LocalScale = Vector3.Zero;
+            steps = steps.Then(progressFillNode.ScaleTo(1f, GrowSeconds));
+            if (progress.End > 0f && progressFill != null)
+                steps = steps.Then(Tweens.Float(progress.Start, Math.Min(progress.End, 1f), GrowSeconds, v => progressFill.FillAmount = v, progressFill).WithEase(Easing.OutCubic));
+        }
+        if (tickets && tickPart != null)
+        {
+            tickPart.LocalScale = Vector3.Zero;
+            steps = steps.Then(tickPart.ScaleTo(1f, GrowSeconds))
+                .Then(Tweens.Int(0, GrantedTickets, GrowSeconds, n => SetText(tickCount, n.ToString(CultureInfo.InvariantCulture)), tickCount));
+        }
+        if (buttonsPart != null)
+        {
+            buttonsPart.LocalScale = Vector3.Zero;
+            steps = steps.With(buttonsPart.ScaleTo(1f, GrowSeconds));
+        }
+        sequence = steps.Tween.BoundTo(Node);
+    }
+
+    static BankDataModel? Bank => ClientDataManager.Instance?.GetData<BankDataModel>();
+
+    /// <summary>The piggy bank's fill, shown while the bank is switched on, has a row for its level and is unlocked.</summary>
+    void RefreshBank()
+    {
+        var bank = Bank;
+        var row = Sdk is { IsShowPiggyBank: true } && bank != null ? BankConfigTable.GetConfig(bank.BankData.Level) : null;
+        NodeUtil.SetActiveSafe(bankPart, row != null && bank!.IsUnlocked());
+        if (row == null || row.ListGear.Count == 0) return;
+        int gold = bank!.BankData.GoldCount, capacity = row.ListGear[^1];
+        if (bankFill != null) bankFill.FillAmount = capacity > 0 ? Math.Clamp((float)gold / capacity, 0f, 1f) : 0f;
+        SetText(bankText, $"{gold}/{capacity}");
+    }
+
+    static List<int> PlayTypeProgressStarts() => PlayConfigTable.GetOrderedList().Select(static row => row.StartLevel).ToList();
+
+    // ---------- continuing ----------
+
+    void OnClickSingle()
+    {
+        DisableCoinButtons();
+        CollectAndContinue(false);
+    }
+
+    void OnClickDouble()
+    {
+        if (Sdk is not { } sdk) return;
+        DisableCoinButtons();
+        sdk.ShowRewardAd(watched =>
+        {
+            if (UIManager.Instance?.GetUI<UIPanelWin>() != this) return;
+            if (watched) CollectAndContinue(true);
+            else EnableCoinButtons();
+        }, MultiRewardPlacement, VideFlag.Flag1);
+    }
+
+    void OnClickDomestic()
+    {
+        if (next4 != null) next4.Interactable = false;
+        var won = level;
+        CloseSelf();
+        if (won != null) NextStep(won);
+    }
+
+    void DisableCoinButtons()
+    {
+        foreach (var button in new[] { next1, next2, next3 })
+            if (button != null) button.Interactable = false;
+    }
+
+    void EnableCoinButtons()
+    {
+        if (next2 != null) next2.Interactable = true;
+        if (next3 != null) next3.Interactable = true;
+    }
+
+    /// <summary>Grants the level's coins (twice for the advertisement), then leaves for the challenge's result or the next step.</summary>
+    void CollectAndContinue(bool doubled)
+    {
+        if (level == null) return;
+        int amount = doubled ? 2 * BaseCoins : BaseCoins;
+        if (!IsDomestic && amount > 0)
+        {
+            ClientDataManager.Instance?.GetData<ItemDataModel>()?.AddItem(ItemConfigTable.Coin, amount, RewardReason);
+            if (IsBankShown)
+            {
+                Bank?.AddGold(amount);
+                RefreshBank();
+            }
+        }
+        level.PlaySound(AudioConst.Sound_CoinCollect);
+        var won = level;
+        CloseSelf();
+        if (!seams.ShowChallengeResult("Pass", () => NextStep(won))) NextStep(won);
+    }
+
+    /// <summary>Home when the remote rule sends players back before the current level; otherwise the current (next) level starts.</summary>
+    public static void NextStep(LevelController level)
+    {
+        if (Sdk is { IsBackHome: true } sdk && sdk.BackHomeLevel < level.GetLevel()) level.QuitToHome();
+        else level.RestartLevel();
+    }
+
+    static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Text.Json;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
+using Corvanthe.Data.Models;
+using Corvanthe.Engine;
+using Corvanthe.JavaSdk.Desktop;
+using Corvanthe.Level.Controller;
+using Corvanthe.Level.Screens;
+using Corvanthe.Sdk;
+using Corvanthe.Tests.Boot;
+
+namespace Corvanthe.Tests.Level.Screens;
+
+/// <summary>
+/// The whole game run to level 1 of a new player, with the level's own screens: remote values
+/// set through the desktop SDK, buttons pressed by taps on their screen position, and the
+/// analytics events the screens sent.
+/// </summary>
+public sealed class LevelScreensRun : IDisposable
+{
+    readonly HeadlessHost? headless;
+    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-level-screens-").FullName;
+
+    public LevelScreensRun(HeadlessHost host)
+    {
+        headless = host;
+        Game = new GameRun(host, dataFolder, new MemoryPreferenceStore());
+        Start();
+    }
+
+    public LevelScreensRun(WindowHost window)
+    {
+        Window = window;
+        Game = new GameRun(window, dataFolder, new MemoryPreferenceStore());
+        Start();
+    }
+
+    void Start()
+    {
+        Assert.True(Game.RunToFirstScreen(), "The first screen never came up.");
+        Assert.True(Game.IsInLevel);
+        Assert.True(Game.RunUntil(() => Level.LevelState == EGameState.Gaming, 300), "level 1 did not start");
+        Game.RunFrames(10);
+    }
+
+    public GameRun Game { get; }
+    public WindowHost? Window { get; }
+    public LevelController Level => Game.Level!;
+    public GameLevelScreens Screens => Assert.IsType<GameLevelScreens>(Level.Services.Screens);
+    public static UIManager Panels => UIManager.Instance!;
+    public static ItemDataModel Items => ClientDataManager.Instance!.GetData<ItemDataModel>()!;
+    public static LevelDataModel LevelModel => ClientDataManager.Instance!.GetData<LevelDataModel>()!;
+    public static DesktopSdkControl Sdk => DesktopSdk.Current.Control;
+
+    public int Coins
+    {
+        get => Items.GetCount(Core.Config.ItemConfigTable.Coin);
+        set => Items.AddItem(Core.Config.ItemConfigTable.Coin, value - Coins, "Test");
+    }
+
+    /// <summary>Sets remote values and has the SDK facade read them again.</summary>
+    public static void Remote(params (string Key, string Value)[] values)
+    {
+        foreach (var (key, value) in values) Sdk.SetOnlineParam(key, value);
+        SDKManager.Instance!.ReadRemoteParameters();
+    }
+
+    /// <summary>Rewarded videos end watched (or not) after a short real-time play.</summary>
+    public static void Videos(bool ready, AdOutcome outcome = AdOutcome.Success)
+    {
+        Sdk.SetVideoReady(ready);
+        Sdk.SetVideoOutcome(outcome);
+        Sdk.SetAdSeconds(0.05f);
+    }
+
+    /// <summary>Opens the revive offer the way the level does and runs until it is open.</summary>
+    public UIPanelRevive OpenRevive(UIPanelReviveReason reason)
+    {
+        Level.OpenRevive(reason);
+        return WaitFor<UIPanelRevive>();
+    }
+
+    public T WaitFor<T>(int frames = 120) where T : UIBase
+    {
+        Assert.True(Game.RunUntil(() => Panels.GetUI<T>() is { IsPlayShowAnimationIng: false }, frames), $"{typeof(T).Name} did not open");
+        Game.RunFrames(40);
+        return Panels.GetUI<T>()!;
+    }
+
+    /// <summary>Presses a button by a tap on its screen position, then runs a few frames.</summary>
+    public void Tap(Button? button, int frames = 10)
+    {
+        Assert.NotNull(button);
+        Assert.True(button.Node.ActiveInHierarchy, $"{button.Node.Name} is not shown");
+        Assert.NotNull(headless);
+        headless.Tap(Game.Boot.UICamera!.WorldToScreen(button.Node.Position));
+        Game.RunFrames(frames);
+    }
+
+    public bool RunUntil(Func<bool> condition, int frames = 300) => Game.RunUntil(condition, frames);
+
+    /// <summary>The analytics events of that name sent so far.</summary>
+    public static int Sent(string eventName)
+    {
+        var file = Sdk.AnalyticsFile;
+        if (!File.Exists(file)) return 0;
+        return File.ReadAllLines(file).Count(line => JsonDocument.Parse(line).RootElement.TryGetProperty("event", out var name) && name.GetString() == eventName);
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
+    }
+}
