@@ -10,7 +10,7 @@ public static class LevelRevive
     /// <summary>The pause the revive offer holds on the level from its opening until a revive.</summary>
     public static readonly object PauseOwner = typeof(UIPanelRevive);
 
-    public static void Apply(LevelController level, UIPanelReviveReason reason, LevelScreenSeams seams)
+    public static void Apply(LevelController level, UIPanelReviveReason reason)
     {
         level.Kinds.MarkBandUsed();
         level.CountLevelHelp(1);
@@ -18,14 +18,14 @@ public static class LevelRevive
         {
             case UIPanelReviveReason.NoTime:
                 level.AddReviveTime();
-                ClearFullTempSlots(level, seams);
+                ClearFullTempSlots(level);
                 break;
             case UIPanelReviveReason.OrderTimeout:
                 level.RecycleExpiredCountdownTarget();
-                ClearFullTempSlots(level, seams);
+                ClearFullTempSlots(level);
                 break;
             default:
-                seams.ClearTempSlots(level);
+                level.ClearTempSlots();
                 if (!level.AreAllTargetsUnlocked()) level.UnlockLockedTargets();
                 break;
         }
@@ -33,8 +33,8 @@ public static class LevelRevive
         ClientDataManager.Instance?.GetData<LevelDataModel>()?.AddReviveNumber();
     }
 
-    static void ClearFullTempSlots(LevelController level, LevelScreenSeams seams)
+    static void ClearFullTempSlots(LevelController level)
     {
-        if (level.IsTempFull()) seams.ClearTempSlots(level);
+        if (level.IsTempFull()) level.ClearTempSlots();
     }
 }

@@ -7,17 +7,13 @@ using Corvanthe.Level.Controller;
 namespace Corvanthe.Level.Screens;
 
 /// <summary>
-/// What the level's end screens need from systems that join the game separately: emptying the
-/// holding slots, the shop, and the challenge's loss and pending result. Each default does the
+/// What the level's end screens need from systems that join the game separately: the shop, and
+/// the challenge's loss and pending result. Each default does the
 /// safe thing until its system connects here.
 /// </summary>
 public sealed class LevelScreenSeams
 {
     public const string NoShopTip = "金币不足";
-
-    /// <summary>The holding-slot fish move to the outside row.</summary>
-    public Action<LevelController> ClearTempSlots { get; set; } = static level =>
-        Log.Warning($"[LevelScreens] level {level.GetLevel()}: the holding slots cannot be emptied in this build");
 
     /// <summary>The shop as a pop-up over the level (not enough coins for a revive).</summary>
     public Action OpenShop { get; set; } = static () =>

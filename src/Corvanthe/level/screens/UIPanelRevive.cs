@@ -203,7 +203,7 @@ public sealed class UIPanelRevive : UIBase
     void ApplyRevive()
     {
         CloseSelf();
-        LevelRevive.Apply(level!, reason, seams);
+        LevelRevive.Apply(level!, reason);
     }
 
     // ---------- declining ----------

@@ -10,10 +10,8 @@ namespace Corvanthe.Tests.Level.Screens;
 public sealed class LevelReviveTests : LevelPlayFixture
 {
     readonly ReviveRecorder recorder = new();
-    readonly List<LevelController> cleared = [];
-    readonly LevelScreenSeams seams = new();
 
-    public LevelReviveTests() => seams.ClearTempSlots = cleared.Add;
+    int FishSentOutside => Query.OutsideRow.Sum(static kind => kind.Value);
 
     void StartWith(ScriptedKinds kinds, Dictionary<string, object>? row, params Dictionary<string, object>[] bubbles)
     {
@@ -34,11 +32,10 @@ public sealed class LevelReviveTests : LevelPlayFixture
         Assert.Equal([UIPanelReviveReason.OrderTimeout], recorder.Revives);
         Assert.Equal(EGameState.Pause, Level.LevelState);
 
-        LevelRevive.Apply(Level, UIPanelReviveReason.OrderTimeout, seams);
+        LevelRevive.Apply(Level, UIPanelReviveReason.OrderTimeout);
 
         Assert.False(tank.IsCountdown);
         Assert.Equal(EGameState.Gaming, Level.LevelState);
-        Assert.Empty(cleared);
         Host.RunSeconds(3f);
         Assert.Single(recorder.Revives);
     }
@@ -53,22 +50,26 @@ public sealed class LevelReviveTests : LevelPlayFixture
         float left = Level.LevelTimeLeft;
         Level.PausePlay(LevelRevive.PauseOwner);
 
-        LevelRevive.Apply(Level, UIPanelReviveReason.NoTime, seams);
+        LevelRevive.Apply(Level, UIPanelReviveReason.NoTime);
 
         Assert.Equal(left + LevelController.ReviveSeconds, Level.LevelTimeLeft, 1);
-        Assert.Equal([Level], cleared);
+        Assert.Equal(Level.TempSlots.Count, Level.CountEmptyTempSlots());
+        Assert.Equal(Level.TempSlots.Count, FishSentOutside);
     }
 
     [Fact]
     public void Reviving_full_slots_with_every_tank_open_only_empties_the_slots()
     {
-        StartWith(new ScriptedKinds([K(1), K(1), K(1), K(1)]), null, Bubble(1, 1, 1, 1));
+        StartWith(new ScriptedKinds([K(9), K(9), K(9), K(9)]), null, Bubble(1, 1, 2, 3));
         while (!Level.AreAllTargetsUnlocked()) Level.UnlockLockedTargets();
+        for (int i = 0; i < 3; i++) TapScreen(Query.TappableFish().First(f => f.IsFree).ScreenPosition);
+        Assert.Equal(Level.TempSlots.Count - 3, Level.CountEmptyTempSlots());
         Level.PausePlay(LevelRevive.PauseOwner);
 
-        LevelRevive.Apply(Level, UIPanelReviveReason.Full, seams);
+        LevelRevive.Apply(Level, UIPanelReviveReason.Full);
 
-        Assert.Equal([Level], cleared);
+        Assert.Equal(Level.TempSlots.Count, Level.CountEmptyTempSlots());
+        Assert.Equal(3, FishSentOutside);
         Assert.Equal(Level.Targets.Count, Level.CountUnlockedTargets());
         Assert.Equal(EGameState.Gaming, Level.LevelState);
     }

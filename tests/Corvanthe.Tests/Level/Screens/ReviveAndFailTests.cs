@@ -91,12 +91,10 @@ public sealed class ReviveAndFailTests : GameFixture
     }
 
     [Fact]
-    public void An_ad_revive_for_full_slots_empties_them_and_unlocks_the_first_locked_tank()
+    public void An_ad_revive_for_full_slots_unlocks_the_first_locked_tank()
     {
         using var run = new LevelScreensRun(Host);
         LevelScreensRun.Videos(ready: true);
-        var cleared = new List<LevelController>();
-        run.Screens.Seams.ClearTempSlots = cleared.Add;
         int unlocked = run.Level.CountUnlockedTargets();
         var firstLocked = run.Level.Targets.First(t => !t.IsUnLock);
 
@@ -105,7 +103,6 @@ public sealed class ReviveAndFailTests : GameFixture
         run.Tap(revive.AdButton);
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelRevive>() == null, 600), "the revive did not happen");
 
-        Assert.Equal([run.Level], cleared);
         Assert.Equal(unlocked + 1, run.Level.CountUnlockedTargets());
         Assert.True(firstLocked.IsUnLock);
         Assert.Equal(1, run.Level.AdReviveCount);
