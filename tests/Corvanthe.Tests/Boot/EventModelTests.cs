@@ -8,7 +8,13 @@ namespace Corvanthe.Tests.Boot;
 
 public class EventModelTests : GameFixture
 {
-    public EventModelTests() => Preferences.Store = new MemoryPreferenceStore();
+    public EventModelTests()
+    {
+        Preferences.Store = new MemoryPreferenceStore();
+        // The events read the player's level when they start.
+        ClientDataManager.Instance!.AddData<LevelDataModel>();
+        ClientDataManager.Instance.Init();
+    }
 
     [Theory]
     [InlineData(DayOfWeek.Monday, ActivityType.Activity2)]
