@@ -78,7 +78,7 @@ public class EventModelTests : GameFixture
     {
         var challenge = new ChallengeDataModel();
         challenge.Init();
-        challenge.Data.IsStart = true;
+        (challenge.Data.IsUnlock, challenge.Data.IsGuided, challenge.Data.IsStart) = (true, true, true);
         challenge.Data.Deadline = TimeUtil.Now().AddSeconds(-1);
         Host.RunFrame();
         for (int i = 0; i < 61; i++) challenge.OnUpdate();

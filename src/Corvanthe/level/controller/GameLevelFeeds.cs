@@ -61,7 +61,11 @@ public sealed class GameLevelFeeds : ILevelFeeds
             spin.CheckUnlock();
             spin.AddPass();
         });
-        Call(Data<ChallengeDataModel>(), "challenge", challenge => challenge.Data.CheckUnlock());
+        Call(Data<ChallengeDataModel>(), "challenge", challenge =>
+        {
+            challenge.Data.CheckUnlock();
+            challenge.Data.PassLevel();
+        });
         Call(Data<CollectionDataModel>(), "collection tokens", collection => collection.Data.AddDeltaScore(DoubledWhileRewardRuns(collectCount)));
     }
 
