@@ -145,7 +145,7 @@ public sealed class ActivityData
         StageNumber++;
         SaveAndNotify();
         foreach (var racer in Players)
-            Log.Info(Text("Activity MatchPlayer ID:{0} AIType:{1} Score:{2}", racer.ID, racer.AIType, racer.Score));
+            Log.Info(FormattableString.Invariant($"Activity MatchPlayer ID:{racer.ID} AIType:{racer.AIType} Score:{racer.Score}"));
     }
 
     /// <summary>Four opponents, except in the later stages of the Monday-to-Thursday race (three, then two).</summary>
@@ -188,7 +188,7 @@ public sealed class ActivityData
         if (!IsRacing() || LocalPlayer is not { } player) return;
         player.Score++;
         player.SettlementTime = TimeUtil.Now();
-        Log.Info(Text("Activity AddScore 结算分数成功 ID:{0} Score:{1}", player.ID, player.Score));
+        Log.Info(FormattableString.Invariant($"Activity AddScore 结算分数成功 ID:{player.ID} Score:{player.Score}"));
         SaveAndNotify();
         if (IsFinished()) ReportComplete();
     }
@@ -290,6 +290,4 @@ public sealed class ActivityData
     }
 
     static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    static string Text(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

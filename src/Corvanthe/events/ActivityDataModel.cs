@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvanthe.Core.Framework;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
@@ -54,7 +53,7 @@ public sealed class ActivityDataModel : IClientData
         var current = EventSchedule.TypeAt(now);
         if (Data.ActivityType == current && EventSchedule.InWindowOf(Data.LastUpdateTime, now))
         {
-            if (replay) OfflineSettlement.Run(Data, now);
+            if (replay) ProcessOfflineSettlement(now);
             return;
         }
         Data.ResetForWindow(current, now);
@@ -62,28 +61,24 @@ public sealed class ActivityDataModel : IClientData
         EventManager.Instance.Dispatch(GameEventId.UpdateActivity);
     }
 
-    public void Save() => Data.Save();
-}
-
-/// <summary>
-/// Replays the opponents' clocks over the time the game was closed, from one settlement to the
-/// next in time order, and stops at the settlement that finishes the stage race.
-/// </summary>
-static class OfflineSettlement
-{
-    public static void Run(ActivityData data, DateTime now)
+    /// <summary>
+    /// Replays the opponents' clocks over the time the game was closed, from one settlement to the
+    /// next in time order, and stops at the settlement that finishes the stage race.
+    /// </summary>
+    void ProcessOfflineSettlement(DateTime now)
     {
-        Log.Info(Text("Activity ProcessOfflineSettlement 离线结算开始 ActivityType:{0} LastUpdateTime:{1}", data.ActivityType, data.LastUpdateTime));
+        var data = Data;
+        Log.Info(FormattableString.Invariant($"Activity ProcessOfflineSettlement 离线结算开始 ActivityType:{data.ActivityType} LastUpdateTime:{data.LastUpdateTime}"));
         if (data.Stage <= ActivityData.StageCount && data.IsUnlock && data.IsStart && !data.IsFinished())
             Replay(data, (now - data.LastUpdateTime).TotalSeconds);
         data.LastUpdateTime = now;
-        Log.Info(Text("Activity ProcessOfflineSettlement 离线结算结束 ActivityType:{0} LastUpdateTime:{1}", data.ActivityType, data.LastUpdateTime));
+        Log.Info(FormattableString.Invariant($"Activity ProcessOfflineSettlement 离线结算结束 ActivityType:{data.ActivityType} LastUpdateTime:{data.LastUpdateTime}"));
     }
 
     static void Replay(ActivityData data, double totalSeconds)
     {
         if (totalSeconds <= 0) return;
-        Log.Info(Text("Activity ProcessOfflineSettlement 离线结算 totalSeconds:{0}", totalSeconds));
+        Log.Info(FormattableString.Invariant($"Activity ProcessOfflineSettlement 离线结算 totalSeconds:{totalSeconds}"));
         // A racer without a period (a pace the game does not know) would never let the clock move on.
         var racers = data.Players.Where(p => ActivityPlayerInfo.GetSettlementPeriod(p.AIType) > 0f).ToList();
         if (racers.Count == 0) return;
@@ -101,7 +96,7 @@ static class OfflineSettlement
             }
             for (int i = 0; i < countdowns.Count; i++) countdowns[i] -= step;
             remaining -= step;
-            Log.Info(Text("Activity ProcessOfflineSettlement 离线结算 minCountdown:{0} remainingTime:{1}", step, remaining));
+            Log.Info(FormattableString.Invariant($"Activity ProcessOfflineSettlement 离线结算 minCountdown:{step} remainingTime:{remaining}"));
             for (int i = 0; i < racers.Count && !finished; i++)
             {
                 if (countdowns[i] > 0f) continue;
@@ -118,5 +113,5 @@ static class OfflineSettlement
         for (int i = 0; i < racers.Count; i++) racers[i].SettlementCountdown = countdowns[i];
     }
 
-    static string Text(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+    public void Save() => Data.Save();
 }

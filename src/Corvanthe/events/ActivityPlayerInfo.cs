@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
 
@@ -53,17 +52,15 @@ public sealed class ActivityPlayerInfo
     /// <summary>One roll for a point at the racer's pace; the callers decide whether the racer may still score.</summary>
     public bool SettlementScore()
     {
-        Log.Info(Text("Activity SettlementScore 开始结算分数 ID:{0} AIType:{1} Score:{2}", ID, AIType, Score));
+        Log.Info(FormattableString.Invariant($"Activity SettlementScore 开始结算分数 ID:{ID} AIType:{AIType} Score:{Score}"));
         if (SharedRandom.NextDouble() < ScoreChance(AIType))
         {
             Score++;
             SettlementTime = TimeUtil.Now();
-            Log.Info(Text("Activity SettlementScore 结算分数成功 ID:{0} AIType:{1} Score:{2} SettlementTime:{3}", ID, AIType, Score, SettlementTime));
+            Log.Info(FormattableString.Invariant($"Activity SettlementScore 结算分数成功 ID:{ID} AIType:{AIType} Score:{Score} SettlementTime:{SettlementTime}"));
             return true;
         }
-        Log.Info(Text("Activity SettlementScore 结算分数失败 ID:{0} AIType:{1} Score:{2}", ID, AIType, Score));
+        Log.Info(FormattableString.Invariant($"Activity SettlementScore 结算分数失败 ID:{ID} AIType:{AIType} Score:{Score}"));
         return false;
     }
-
-    static string Text(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }

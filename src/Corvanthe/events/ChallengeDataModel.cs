@@ -200,22 +200,6 @@ public sealed class ChallengeData
         IsPassOrLose = true;
     }
 
-    /// <summary>Back to a challenge ready to start; the unlock, the tips and the join count stay.</summary>
-    internal void Reset()
-    {
-        var now = TimeUtil.Now();
-        IsStart = false;
-        IsFinished = false;
-        Level = PlayerNumber = WinPlayerCount = 0;
-        Players = [];
-        StartTime = Deadline = now;
-        Day = now.Date;
-        IsPassOrLose = false;
-        LoseNumber = 0;
-        LosePlayerInfos = [];
-        SaveAndNotify();
-    }
-
     public void Save() => RecordStore.Save(ChallengeDataModel.ChallengeDataKey, this);
 
     void SaveAndNotify()
@@ -263,7 +247,23 @@ public sealed class ChallengeDataModel : IClientData
     {
         if (Data == null || !Data.IsUnlock || !Data.IsGuided) return;
         var now = TimeUtil.Now();
-        if ((Data.IsFinished && Data.Day != now.Date) || (Data.IsStart && now > Data.Deadline)) Data.Reset();
+        if ((Data.IsFinished && Data.Day != now.Date) || (Data.IsStart && now > Data.Deadline)) ResetChallenge(now);
+    }
+
+    /// <summary>Back to a challenge ready to start; the unlock, the tips and the join count stay.</summary>
+    internal void ResetChallenge(DateTime now)
+    {
+        Data.IsStart = false;
+        Data.IsFinished = false;
+        Data.Level = Data.PlayerNumber = Data.WinPlayerCount = 0;
+        Data.Players = [];
+        Data.StartTime = Data.Deadline = now;
+        Data.Day = now.Date;
+        Data.IsPassOrLose = false;
+        Data.LoseNumber = 0;
+        Data.LosePlayerInfos = [];
+        Data.Save();
+        EventManager.Instance.Dispatch(GameEventId.UpdateChallenge);
     }
 
     public void Save() => Data.Save();
