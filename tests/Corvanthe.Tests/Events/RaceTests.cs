@@ -87,6 +87,23 @@ public sealed class RaceTests : SdkFixture
         if (reset) Assert.Contains("\"Stage\":1,\"Players\":[]", Prefs.GetString(ActivityDataModel.ActivityDataKey));
     }
 
+    [Fact]
+    public void At_Monday_midnight_the_next_one_second_tick_starts_the_new_race_once()
+    {
+        var sundayLastSecond = EventKit.Monday.AddDays(6).AddHours(23).AddMinutes(59).AddSeconds(59);
+        Start(sundayLastSecond);
+        Racing(2, (AIType.Low, 1, 300f));
+        var model = EventKit.Model<ActivityDataModel>();
+        Host.RunFrame();
+        kit.SetNow(EventKit.Monday.AddDays(7));
+        events.Clear();
+
+        for (int frame = 0; frame < 120; frame++) model.OnUpdate();
+
+        Assert.Equal((ActivityType.Activity2, ActivityState.NotStarted, 0), (Race.ActivityType, Race.GetState(), Race.Players.Count));
+        Assert.Equal(["UpdateActivity"], events);
+    }
+
     [Theory]
     [InlineData(ActivityType.Activity1, 1, 4)]
     [InlineData(ActivityType.Activity1, 3, 4)]
