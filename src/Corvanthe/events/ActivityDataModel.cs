@@ -1,72 +1,13 @@
-using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
-using Corvanthe.Sdk;
 
 namespace Corvanthe.Events;
 
-/// <summary>Who a racer is: the local player or a simulated racer of a pace.</summary>
-public enum AIType { None = 0, Low = 1, Medium = 2, High = 3 }
-
-/// <summary>One racer of the current stage.</summary>
-public sealed class ActivityPlayerInfo
-{
-    public int ID;
-    public string Name = "";
-    public int HeadId;
-    public int FrameId;
-    public AIType AIType;
-    public int Score;
-    public float SettlementCountdown;
-    public DateTime SettlementTime;
-    public int LastScore;
-}
-
-/// <summary>The race record: one race of the current window, its stage and racers.</summary>
-public sealed class ActivityData
-{
-    public ActivityType ActivityType;
-    public bool IsGuided1;
-    public bool IsGuided2;
-    public bool IsUnlock;
-    public bool IsStart;
-    public int Stage = 1;
-    public List<ActivityPlayerInfo> Players = [];
-    public DateTime LastUpdateTime;
-    public int LastRank = 1;
-    public int LastScore;
-    public bool IsJoin;
-    public int Activity1Number;
-    public int Activity2Number;
-    public int StageNumber;
-
-    /// <summary>The race's name in reports and in its remote parameter.</summary>
-    public string GetActivityName() => ActivityType == ActivityType.Activity1 ? "FishRace" : "FlyRace";
-
-    /// <summary>
-    /// Unlocks the race once the level about to be played reaches the race's unlock level (a
-    /// remote value: without the SDK facade the race stays locked); saves in every case.
-    /// </summary>
-    public void CheckUnlock()
-    {
-        int level = DataModels.Get<LevelDataModel>().GetLevel();
-        if (!IsUnlock && SDKManager.HasInstance && SDKManager.Instance is { } sdk && level >= UnlockLevel(sdk))
-        {
-            IsUnlock = true;
-            sdk.activity_unlock(GetActivityName(), level);
-        }
-        Save();
-    }
-
-    int UnlockLevel(SDKManager sdk) => ActivityType == ActivityType.Activity1 ? sdk.UnlockLevelActivity1 : sdk.UnlockLevelActivity2;
-
-    public void Save() => RecordStore.Save(ActivityDataModel.ActivityDataKey, this);
-}
-
 /// <summary>
-/// The race events' data model: it keeps the race record and gives the running race its
-/// one-second tick. The race rules (schedule, racers, ranking, stages) join it with their screens.
+/// The race events' data model: it keeps the race record, gives the running race its
+/// one-second tick, replays the time the game was closed, and starts a new race when the
+/// weekly window changes.
 /// </summary>
 public sealed class ActivityDataModel : IClientData
 {
@@ -78,27 +19,98 @@ public sealed class ActivityDataModel : IClientData
 
     public void Init()
     {
-        Data = RecordStore.Load<ActivityData>(ActivityDataKey) ?? new ActivityData
+        var now = TimeUtil.Now();
+        if (RecordStore.Load<ActivityData>(ActivityDataKey) is { } stored)
         {
-            ActivityType = EventSchedule.TypeAt(TimeUtil.Now()),
-            LastUpdateTime = TimeUtil.Now(),
-        };
+            Data = stored;
+            CheckSchedule(replay: true);
+        }
+        else
+        {
+            Data = new ActivityData { ActivityType = EventSchedule.TypeAt(now), LastUpdateTime = now };
+            Data.CheckUnlock();
+        }
         Save();
     }
 
     public void OnUpdate()
     {
-        if (ticker.Add(Time.DeltaTime)) Tick();
+        if (!ticker.Add(Time.DeltaTime)) return;
+        Data.Tick(1f);
+        CheckSchedule(replay: false);
     }
 
     public void OnFixedUpdate() { }
 
-    /// <summary>One second of a running stage race.</summary>
-    void Tick()
+    /// <summary>
+    /// A record of the current window stays (at start-up the closed time is replayed); a record
+    /// of another window, or of this window's type in an earlier week, gives way to a new race.
+    /// </summary>
+    internal void CheckSchedule(bool replay)
     {
-        if (!Data.IsUnlock || !Data.IsStart) return;
-        Data.LastUpdateTime = TimeUtil.Now();
-        Save();
+        if (Data == null) return;
+        var now = TimeUtil.Now();
+        var current = EventSchedule.TypeAt(now);
+        if (Data.ActivityType == current && EventSchedule.InWindowOf(Data.LastUpdateTime, now))
+        {
+            if (replay) ProcessOfflineSettlement(now);
+            return;
+        }
+        Data.ResetForWindow(current, now);
+        Data.CheckUnlock();
+        EventManager.Instance.Dispatch(GameEventId.UpdateActivity);
+    }
+
+    /// <summary>
+    /// Replays the opponents' clocks over the time the game was closed, from one settlement to the
+    /// next in time order, and stops at the settlement that finishes the stage race.
+    /// </summary>
+    void ProcessOfflineSettlement(DateTime now)
+    {
+        var data = Data;
+        Log.Info(FormattableString.Invariant($"Activity ProcessOfflineSettlement 离线结算开始 ActivityType:{data.ActivityType} LastUpdateTime:{data.LastUpdateTime}"));
+        if (data.Stage <= ActivityData.StageCount && data.IsUnlock && data.IsStart && !data.IsFinished())
+            Replay(data, (now - data.LastUpdateTime).TotalSeconds);
+        data.LastUpdateTime = now;
+        Log.Info(FormattableString.Invariant($"Activity ProcessOfflineSettlement 离线结算结束 ActivityType:{data.ActivityType} LastUpdateTime:{data.LastUpdateTime}"));
+    }
+
+    static void Replay(ActivityData data, double totalSeconds)
+    {
+        if (totalSeconds <= 0) return;
+        Log.Info(FormattableString.Invariant($"Activity ProcessOfflineSettlement 离线结算 totalSeconds:{totalSeconds}"));
+        // A racer without a period (a pace the game does not know) would never let the clock move on.
+        var racers = data.Players.Where(p => ActivityPlayerInfo.GetSettlementPeriod(p.AIType) > 0f).ToList();
+        if (racers.Count == 0) return;
+        var countdowns = racers.Select(r => r.SettlementCountdown).ToList();
+        int target = data.GetTargetScore();
+        float remaining = (float)totalSeconds;
+        bool finished = false;
+        while (remaining > 0f && !finished)
+        {
+            float step = countdowns.Min();
+            if (remaining < step)
+            {
+                for (int i = 0; i < countdowns.Count; i++) countdowns[i] -= remaining;
+                break;
+            }
+            for (int i = 0; i < countdowns.Count; i++) countdowns[i] -= step;
+            remaining -= step;
+            Log.Info(FormattableString.Invariant($"Activity ProcessOfflineSettlement 离线结算 minCountdown:{step} remainingTime:{remaining}"));
+            for (int i = 0; i < racers.Count && !finished; i++)
+            {
+                if (countdowns[i] > 0f) continue;
+                countdowns[i] = ActivityPlayerInfo.GetSettlementPeriod(racers[i].AIType);
+                if (racers[i].Score >= target) continue;
+                racers[i].SettlementScore();
+                if (data.IsFinished())
+                {
+                    data.ReportComplete();
+                    finished = true;
+                }
+            }
+        }
+        for (int i = 0; i < racers.Count; i++) racers[i].SettlementCountdown = countdowns[i];
     }
 
     public void Save() => Data.Save();

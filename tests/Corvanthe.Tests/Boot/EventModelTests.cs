@@ -8,7 +8,13 @@ namespace Corvanthe.Tests.Boot;
 
 public class EventModelTests : GameFixture
 {
-    public EventModelTests() => Preferences.Store = new MemoryPreferenceStore();
+    public EventModelTests()
+    {
+        Preferences.Store = new MemoryPreferenceStore();
+        // The events read the player's level when they start.
+        ClientDataManager.Instance!.AddData<LevelDataModel>();
+        ClientDataManager.Instance.Init();
+    }
 
     [Theory]
     [InlineData(DayOfWeek.Monday, ActivityType.Activity2)]
@@ -72,7 +78,7 @@ public class EventModelTests : GameFixture
     {
         var challenge = new ChallengeDataModel();
         challenge.Init();
-        challenge.Data.IsStart = true;
+        (challenge.Data.IsUnlock, challenge.Data.IsGuided, challenge.Data.IsStart) = (true, true, true);
         challenge.Data.Deadline = TimeUtil.Now().AddSeconds(-1);
         Host.RunFrame();
         for (int i = 0; i < 61; i++) challenge.OnUpdate();

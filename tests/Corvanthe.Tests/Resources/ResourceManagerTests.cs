@@ -261,9 +261,10 @@ public class ResourceManagerTests : GameFixture
     [InlineData(-1, "进入游戏")]
     public void Loading_texts_are_chinese_outside_the_twelve_other_languages(int language, string expected)
     {
+        var previous = LoadingTips.CurrentLanguage;
         LoadingTips.CurrentLanguage = () => language;
         try { Assert.Equal(expected, LoadingTips.EnteringGame); }
-        finally { LoadingTips.CurrentLanguage = static () => 0; }
+        finally { LoadingTips.CurrentLanguage = previous; }
     }
 
     static IEnumerator Wait(PackageOperation operation)

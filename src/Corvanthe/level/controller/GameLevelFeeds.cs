@@ -44,11 +44,13 @@ public sealed class GameLevelFeeds : ILevelFeeds
 
     public void UpdateCollectAchievement() => Call(Data<PlayerDataModel>(), "fish-book achievement", player => player.UpdateCollectAchievement());
 
-    // The per-win steps of a running race (its point) and of a running challenge attempt (its
-    // step) come with those events' rules; nothing can start a race or an attempt before them.
     public void FeedWonLevel(int collectCount)
     {
-        Call(Data<ActivityDataModel>(), "race", race => race.Data.CheckUnlock());
+        Call(Data<ActivityDataModel>(), "race", race =>
+        {
+            race.Data.CheckUnlock();
+            race.Data.AddPlayerScore();
+        });
         Call(Data<CollectionDataModel>(), "collection event", collection =>
         {
             collection.Data.CheckUnlock();
@@ -59,7 +61,11 @@ public sealed class GameLevelFeeds : ILevelFeeds
             spin.CheckUnlock();
             spin.AddPass();
         });
-        Call(Data<ChallengeDataModel>(), "challenge", challenge => challenge.Data.CheckUnlock());
+        Call(Data<ChallengeDataModel>(), "challenge", challenge =>
+        {
+            challenge.Data.CheckUnlock();
+            challenge.Data.PassLevel();
+        });
         Call(Data<CollectionDataModel>(), "collection tokens", collection => collection.Data.AddDeltaScore(DoubledWhileRewardRuns(collectCount)));
     }
 
