@@ -1,7 +1,9 @@
 using Corvanthe.Engine;
 using Corvanthe.JavaSdk.Desktop;
 using Corvanthe.Core.Localization;
+using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
+using Corvanthe.Events;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Screens;
 
@@ -219,5 +221,22 @@ public sealed class ReviveAndFailTests : GameFixture
         run.Tap(revive.CloseButton);
         run.WaitFor<UIPanelFail>();
         Assert.Equal(["Lose"], challengeResults);
+    }
+
+    [Fact]
+    public void Giving_up_during_a_running_challenge_attempt_loses_the_attempt_and_leaves_its_result_for_the_map()
+    {
+        using var run = new LevelScreensRun(Host);
+        var challenge = ClientDataManager.Instance!.GetData<ChallengeDataModel>()!.Data;
+        challenge.Start();
+        Assert.True(challenge.IsStart, "the attempt did not start");
+        var revive = run.OpenRevive(UIPanelReviveReason.Full);
+
+        run.Tap(revive.CloseButton);
+        run.Tap(revive.CloseButton);
+        run.WaitFor<UIPanelFail>();
+
+        Assert.False(challenge.IsStart);
+        Assert.True(challenge.ConsumePassOrLose());
     }
 }
