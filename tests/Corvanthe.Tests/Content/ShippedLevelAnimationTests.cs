@@ -3,6 +3,7 @@ using Corvanthe.Level.Board;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 using Corvanthe.LevelBot;
+using Corvanthe.Tests.Level.Tables;
 
 namespace Corvanthe.Tests.Content;
 
@@ -10,21 +11,9 @@ namespace Corvanthe.Tests.Content;
 /// Shipped levels with elements, played by the level bot on the headless host from content/
 /// (the way tests and the bot read it): every animation a piece plays is found.
 /// </summary>
-public sealed class ShippedLevelAnimationTests : GameFixture
+public sealed class ShippedLevelAnimationTests : LevelTablesFixture
 {
-    readonly Func<int> levelGroupBefore = LevelTableSources.LevelGroup;
-
     public ShippedLevelAnimationTests() => Host.Draws = false;
-
-    public override void Dispose()
-    {
-        LevelTableSources.LoadText = null;
-        LevelTableSources.LevelGroup = levelGroupBefore;
-        LevelConfigTable.Clear();
-        BubbleConfigTable.Configs = [];
-        BubbleConfigTable.QueuedFishTypes.Clear();
-        base.Dispose();
-    }
 
     /// <summary>What a skeleton logs when it is asked for an animation it cannot play, or cannot be read.</summary>
     static readonly string[] SkeletonProblems = ["has no animation", "without data was asked to play", "no skeleton", "Skeleton '"];

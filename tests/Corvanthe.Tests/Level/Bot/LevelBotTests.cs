@@ -4,25 +4,14 @@ using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 using Corvanthe.LevelBot;
+using Corvanthe.Tests.Level.Tables;
 
 namespace Corvanthe.Tests.Level.Bot;
 
 /// <summary>The level bot on shipped levels of content/levels, through pointer taps on the headless host.</summary>
-public sealed class LevelBotTests : GameFixture
+public sealed class LevelBotTests : LevelTablesFixture
 {
-    readonly Func<int> levelGroupBefore = LevelTableSources.LevelGroup;
-
     public LevelBotTests() => Host.Draws = false;
-
-    public override void Dispose()
-    {
-        LevelTableSources.LoadText = null;
-        LevelTableSources.LevelGroup = levelGroupBefore;
-        LevelConfigTable.Clear();
-        BubbleConfigTable.Configs = [];
-        BubbleConfigTable.QueuedFishTypes.Clear();
-        base.Dispose();
-    }
 
     [Theory]
     [InlineData(1)]
