@@ -151,6 +151,7 @@ public sealed partial class LevelController : IController
 
         IsLevelReady = true;
         InitFishRay();
+        if (Guide.UIPanelGuide.TryStartGuide()) while (Guide.UIPanelGuide.IsOpening) yield return null;
         _startRoutine = null;
         LevelStarted?.Invoke();
     }

@@ -1,5 +1,6 @@
 using Corvanthe.Core.UI;
 using Corvanthe.Level.Controller;
+using Corvanthe.Level.Guide;
 
 namespace Corvanthe.Level.Screens;
 
@@ -28,9 +29,9 @@ public sealed class GameLevelScreens : ILevelScreens
         panels.CloseUI<UIPanelWin>();
     }
 
-    public bool IsGuideOpen => plain.IsGuideOpen;
+    public bool IsGuideOpen => UIManager.Instance?.GetUI<UIPanelGuide>() != null;
 
-    public bool IsHasGuide2 => plain.IsHasGuide2;
+    public bool IsHasGuide2 => UIPanelGuide.IsHasGuide2;
 
     public void ShowTip(string text, float seconds) => plain.ShowTip(text, seconds);
 
