@@ -100,7 +100,12 @@ public sealed class UIPanelGuide : UIBase
     public override void OnUpdate()
     {
         base.OnUpdate();
-        if (LevelController.Current is not { } level) return;
+        if (LevelController.Current is not { } level || level.LevelState == EGameState.None)
+        {
+            // the level was left, lost or is being rebuilt: the guide goes with it
+            CloseSelf();
+            return;
+        }
         if (guideType == UIPanelGuideType.Guide1 && guide1Step1 is { ActiveSelf: true })
         {
             if (FishInTanks(level) > tankFishAtShow) ShowGuide1Step2();

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Corvanthe.Core.UI;
+using Corvanthe.Data.Models;
+using Corvanthe.Engine;
+using Corvanthe.Level.Board;
+using Corvanthe.Level.Controller;
+using Corvanthe.Level.Guide;
+using Corvanthe.Level.Tables;
+using Corvanthe.Tests.Level.Screens;
+
+namespace Corvanthe.Tests.Level.Guide;
+
+/// <summary>The guides of levels 1 and 2 in the whole game, played by taps on screen positions.</summary>
+public sealed class GuideTests : GameFixture
+{
+    static UIPanelGuide? OpenGuide => UIManager.Instance!.GetUI<UIPanelGuide>();
+
+    static FishItem PointedFish(LevelController level) =>
+        level.GetBubbleItems()[0].FishItems.First(static f => f != null)!;
+
+    static Button PageButton(UIPanelGuide guide) =>
+        guide.VisibleStep!.Find<Button>("Btn" + guide.VisibleStep.Name)!;
+
+    LevelScreensRun StartFresh()
+    {
+        var run = new LevelScreensRun(Host);
+        Assert.True(run.RunUntil(() => OpenGuide != null), "no guide opened on level 1");
+        run.Game.RunFrames(5);
+        return run;
+    }
+
+    [Fact]
+    public void A_new_players_level_one_walks_the_guide_by_taps_holds_the_clock_and_saves_it_done()
+    {
+        using var run = StartFresh();
+        var level = run.Level;
+        var guide = OpenGuide!;
+        Assert.Equal(UIPanelGuide.UIPanelGuideType.Guide1, guide.GuideType);
+        Assert.Equal("Guide1Step1", guide.VisibleStep!.Name);
+        Assert.True(run.Screens.IsGuideOpen);
+
+        var fish = PointedFish(level);
+        var fishOnScreen = level.WorldToScreen(fish.Node.Position);
+        var handOnScreen = run.Game.Boot.UICamera!.WorldToScreen(guide.VisibleHand!.Position);
+        Assert.True(Vector2.Distance(fishOnScreen, handOnScreen) < 2f, $"the hand is at {handOnScreen}, the fish at {fishOnScreen}");
+
+        // the pointing step lets the tap through to the board
+        Host.Tap(fishOnScreen);
+        Assert.True(run.RunUntil(() => guide.VisibleStep?.Name == "Guide1Step2", 120), "the tapped fish did not move the guide on");
+        Assert.Contains(level.Targets, t => t.FishItems.Contains(fish));
+
+        Assert.True(level.HasPlayerActed);
+        Assert.False(level.IsTimerRunning);
+        float clock = level.LevelTimeLeft;
+        run.Game.RunFrames(120);
+        Assert.Equal(clock, level.LevelTimeLeft);
+
+        run.Tap(PageButton(guide));
+        Assert.Equal("Guide1Step3", guide.VisibleStep!.Name);
+        run.Tap(PageButton(guide));
+        Assert.Equal("Guide1Step4", guide.VisibleStep!.Name);
+        run.Tap(PageButton(guide));
+        Assert.Null(OpenGuide);
+        Assert.False(run.Screens.IsGuideOpen);
+        Assert.True(level.IsTimerRunning);
+
+        var saved = RecordStore.Load<GuideData>(LevelDataModel.GuideDataKey);
+        Assert.True(saved!.Guide1);
+
+        level.RestartLevel();
+        Assert.True(run.RunUntil(() => level.IsLevelReady && level.LevelState == EGameState.Gaming, 300), "level 1 did not start again");
+        run.Game.RunFrames(60);
+        Assert.Null(OpenGuide);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Level_one_left_during_its_guide_takes_the_guide_with_it_and_shows_it_again_from_the_pointing_step()
+    {
+        using var run = StartFresh();
+        var level = run.Level;
+        Host.Tap(level.WorldToScreen(PointedFish(level).Node.Position));
+        Assert.True(run.RunUntil(() => OpenGuide?.VisibleStep?.Name == "Guide1Step2", 120));
+
+        level.RestartLevel();
+        Assert.True(run.RunUntil(() => level.IsLevelReady && OpenGuide?.VisibleStep != null, 300), "the guide did not open again");
+        Assert.Equal("Guide1Step1", OpenGuide!.VisibleStep!.Name);
+        Assert.False(RecordStore.Load<GuideData>(LevelDataModel.GuideDataKey)!.Guide1);
+    }
+
+    [Fact]
+    public void Level_two_shows_one_bubble_until_its_guide_is_done_and_replays_the_guide_on_the_next_start()
+    {
+        using var run = StartFresh();
+        var level = run.Level;
+        level.JumpToLevel(2, LevelAdWeightType.NoAd);
+        Assert.True(run.RunUntil(() => level.IsLevelReady && OpenGuide?.GuideType == UIPanelGuide.UIPanelGuideType.Guide2, 300),
+            "no level-2 guide opened");
+        var guide = OpenGuide!;
+        Assert.Equal("Guide2Step1", guide.VisibleStep!.Name);
+        Assert.False(run.Screens.IsHasGuide2);
+
+        run.Game.RunFrames(240);
+        Assert.Single(level.GetBubbleItems());
+        var bubble = level.GetBubbleItems()[0];
+        var board = new LevelBoardQuery(level);
+        for (int taps = 0; taps < 20 && level.GetBubbleItems().Contains(bubble); taps++)
+        {
+            var fish = board.TappableFish().FirstOrDefault(static f => f.IsFree);
+            if (fish.Kind == EFishType.None) run.Game.RunFrames(30);
+            else Host.Tap(fish.ScreenPosition);
+            run.Game.RunFrames(20);
+        }
+        Assert.True(run.RunUntil(() => guide.VisibleStep?.Name == "Guide2Step2", 300), "the emptied bubble did not move the guide on");
+
+        run.Tap(PageButton(guide));
+        Assert.Null(OpenGuide);
+        Assert.True(run.Screens.IsHasGuide2);
+        Assert.True(run.RunUntil(() => level.GetBubbleItems().Count > 1, 600), "no more bubbles came after the guide");
+
+        level.RestartLevel();
+        Assert.True(run.RunUntil(() => level.IsLevelReady && OpenGuide?.GuideType == UIPanelGuide.UIPanelGuideType.Guide2, 300),
+            "the level-2 guide did not show again on the next start");
+        Assert.False(run.Screens.IsHasGuide2);
+    }
+
+    [Fact]
+    public void A_level_past_two_shows_no_guide()
+    {
+        using var run = StartFresh();
+        var level = run.Level;
+        level.JumpToLevel(3, LevelAdWeightType.NoAd);
+        Assert.True(run.RunUntil(() => level.IsLevelReady && level.GetLevel() == 3 && level.LevelState == EGameState.Gaming, 300));
+        run.Game.RunFrames(60);
+        Assert.Null(OpenGuide);
+        Assert.False(run.Screens.IsGuideOpen);
+    }
+}
