@@ -24,7 +24,7 @@ public sealed class UIPanelGuide : UIBase
 
     UIPanelGuideType guideType;
     Node? guide1Step1, guide1Step2, guide1Step3, guide1Step4, guide2Step1, guide2Step2;
-    Node? guide1Hole, guide1Hand, guide2Hole, guide2Hand;
+    Node? guide1Hole, guide1Hand, guide1Tank, guide2Hole, guide2Hand, guide2Tank;
     RectTransform? trackingRect;
     int tankFishAtShow;
     BubbleItem? trackedBubble;
@@ -75,8 +75,10 @@ public sealed class UIPanelGuide : UIBase
         guide2Step2 = Root?.Find("Guide2Step2");
         guide1Hole = guide1Step1?.Find("Mask/Guide1Step1UnMask");
         guide1Hand = guide1Step1?.Find("Guide1Step1Hand");
+        guide1Tank = guide1Step1?.Find("Guide1Step1Tank");
         guide2Hole = guide2Step1?.Find("Mask/Guide2Step1UnMask");
         guide2Hand = guide2Step1?.Find("Guide2Step1Hand");
+        guide2Tank = guide2Step1?.Find("Guide2Step1Tank");
         trackingRect = guide1Step1?.GetComponent<RectTransform>();
         Bind("Guide1Step2/BtnGuide1Step2", () => Swap(guide1Step2, guide1Step3));
         Bind("Guide1Step3/BtnGuide1Step3", () => Swap(guide1Step3, guide1Step4));
@@ -109,13 +111,13 @@ public sealed class UIPanelGuide : UIBase
         if (guideType == UIPanelGuideType.Guide1 && guide1Step1 is { ActiveSelf: true })
         {
             if (FishInTanks(level) > tankFishAtShow) ShowGuide1Step2();
-            else PointAtFirstBubble(level, guide1Hole, guide1Hand);
+            else PointAtFirstBubble(level, guide1Hole, guide1Hand, guide1Tank);
         }
         else if (guideType == UIPanelGuideType.Guide2 && guide2Step1 is { ActiveSelf: true } && level.GetLevel() == 2)
         {
             var bubbles = level.GetBubbleItems();
             if (trackedBubble != null && !bubbles.Contains(trackedBubble)) ShowGuide2Step2();
-            else PointAtFirstBubble(level, guide2Hole, guide2Hand);
+            else PointAtFirstBubble(level, guide2Hole, guide2Hand, guide2Tank);
         }
     }
 
@@ -131,8 +133,8 @@ public sealed class UIPanelGuide : UIBase
         if (guideType == UIPanelGuideType.Guide2 && guide2Step1 is { ActiveSelf: true }) Swap(guide2Step1, guide2Step2);
     }
 
-    /// <summary>The hole follows the first bubble, the hand its first fish.</summary>
-    void PointAtFirstBubble(LevelController level, Node? hole, Node? hand)
+    /// <summary>The hole follows the first bubble, the hand its first fish, the tank mark the tank that fish would go to (hidden when none would take it).</summary>
+    void PointAtFirstBubble(LevelController level, Node? hole, Node? hand, Node? tankMark)
     {
         var bubbles = level.GetBubbleItems();
         if (bubbles.Count == 0 || trackingRect == null) return;
@@ -142,6 +144,9 @@ public sealed class UIPanelGuide : UIBase
         if (fish == null) return;
         Place(hole, level.WorldToScreen(bubble.Node.Position));
         Place(hand, level.WorldToScreen(fish.Node.Position));
+        var tank = level.FindOpenTarget(fish.FishType);
+        NodeUtil.SetActiveSafe(tankMark, tank != null);
+        if (tank != null) Place(tankMark, level.WorldToScreen(tank.Node.Position));
     }
 
     void Place(Node? node, Vector2 screen)

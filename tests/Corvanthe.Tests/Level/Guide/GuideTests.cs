@@ -136,3 +136,24 @@ public sealed class GuideTests : GameFixture
         Assert.False(run.Screens.IsGuideOpen);
     }
 }
+
+/// <summary>The level-1 guide in a real window, for a person to look at.</summary>
+public sealed class GuideWindowTests : GameFixture
+{
+    [WindowFact]
+    public void The_level_one_guide_points_at_a_fish_and_then_explains_the_board()
+    {
+        var window = new WindowHost(Stage, new WindowOptions { Size = (540, 1140) });
+        window.Open();
+        using var run = new LevelScreensRun(window);
+        Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelGuide>() != null));
+        run.Game.RunFrames(180);
+        window.SaveScreenshot(Path.Combine(WindowTests.ScreenshotFolder, "level-guide-1-point.png"));
+
+        var guide = UIManager.Instance!.GetUI<UIPanelGuide>()!;
+        guide.ShowGuide1Step2();
+        run.Game.RunFrames(5);
+        window.SaveScreenshot(Path.Combine(WindowTests.ScreenshotFolder, "level-guide-1-page.png"));
+        Assert.Equal("Guide1Step2", guide.VisibleStep!.Name);
+    }
+}
