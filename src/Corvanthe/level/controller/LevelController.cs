@@ -151,7 +151,7 @@ public sealed partial class LevelController : IController
 
         IsLevelReady = true;
         InitFishRay();
-        if (Guide.UIPanelGuide.TryStartGuide()) while (Guide.UIPanelGuide.IsOpening) yield return null;
+        Guide.UIPanelGuide.TryStartGuide();
         _startRoutine = null;
         LevelStarted?.Invoke();
     }

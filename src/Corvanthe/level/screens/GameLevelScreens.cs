@@ -29,7 +29,8 @@ public sealed class GameLevelScreens : ILevelScreens
         panels.CloseUI<UIPanelWin>();
     }
 
-    public bool IsGuideOpen => UIManager.Instance?.GetUI<UIPanelGuide>() != null;
+    /// <summary>A guide shows or is being loaded: the clock already stands still while it loads.</summary>
+    public bool IsGuideOpen => UIManager.Instance?.GetUI<UIPanelGuide>() != null || UIPanelGuide.IsOpening;
 
     public bool IsHasGuide2 => UIPanelGuide.IsHasGuide2;
 
