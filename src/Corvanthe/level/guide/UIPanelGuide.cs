@@ -41,8 +41,8 @@ public sealed class UIPanelGuide : UIBase
     public Node? VisibleHand => guide1Step1 is { ActiveSelf: true } ? guide1Hand : guide2Step1 is { ActiveSelf: true } ? guide2Hand : null;
 
     /// <summary>
-    /// Clears the attempt's flags, then opens the guide of the running level: guide 1 on level 1
-    /// until the player has once finished it, guide 2 on level 2. False when no guide opens.
+    /// Clears the attempt's flags, then opens the guide of the running level: guide 1 on level 1,
+    /// guide 2 on level 2 until it was done in this attempt. False when no guide opens.
     /// </summary>
     public static bool TryStartGuide()
     {
@@ -50,7 +50,7 @@ public sealed class UIPanelGuide : UIBase
         if (LevelController.Current is not { } level || UIManager.Instance is not { } panels) return false;
         var type = level.GetLevel() switch
         {
-            1 when !IsGuide1Saved() => UIPanelGuideType.Guide1,
+            1 => UIPanelGuideType.Guide1,
             2 when !IsHasGuide2 => UIPanelGuideType.Guide2,
             _ => (UIPanelGuideType?)null,
         };
@@ -165,25 +165,12 @@ public sealed class UIPanelGuide : UIBase
         NodeUtil.SetActiveSafe(to, true);
     }
 
-    /// <summary>Guide 1 is saved as done, so later starts of level 1 (and the first launch) skip it.</summary>
-    void FinishGuide1()
-    {
-        if (LevelModel() is { } model && !model.GuideData.Guide1)
-        {
-            model.GuideData.Guide1 = true;
-            RecordStore.Save(LevelDataModel.GuideDataKey, model.GuideData);
-        }
-        CloseSelf();
-    }
+    /// <summary>Guide 1 saves no flag: level 1 is the tutorial, and every start of it shows the guide.</summary>
+    void FinishGuide1() => CloseSelf();
 
     void FinishGuide2()
     {
         IsHasGuide2 = true;
         CloseSelf();
     }
-
-    static LevelDataModel? LevelModel() =>
-        ClientDataManager.HasInstance ? ClientDataManager.Instance?.GetData<LevelDataModel>() : null;
-
-    static bool IsGuide1Saved() => LevelModel()?.GuideData?.Guide1 == true;
 }

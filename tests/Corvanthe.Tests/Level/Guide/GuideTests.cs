@@ -30,7 +30,7 @@ public sealed class GuideTests : GameFixture
     }
 
     [Fact]
-    public void A_new_players_level_one_walks_the_guide_by_taps_holds_the_clock_and_saves_it_done()
+    public void A_new_players_level_one_walks_the_guide_by_taps_holds_the_clock_and_shows_it_again_on_the_next_start()
     {
         using var run = StartFresh();
         var level = run.Level;
@@ -64,13 +64,11 @@ public sealed class GuideTests : GameFixture
         Assert.False(run.Screens.IsGuideOpen);
         Assert.True(level.IsTimerRunning);
 
-        var saved = RecordStore.Load<GuideData>(LevelDataModel.GuideDataKey);
-        Assert.True(saved!.Guide1);
+        Assert.False(RecordStore.Load<GuideData>(LevelDataModel.GuideDataKey)!.Guide1);
 
         level.RestartLevel();
-        Assert.True(run.RunUntil(() => level.IsLevelReady && level.LevelState == EGameState.Gaming, 300), "level 1 did not start again");
-        run.Game.RunFrames(60);
-        Assert.Null(OpenGuide);
+        Assert.True(run.RunUntil(() => level.IsLevelReady && OpenGuide?.VisibleStep != null, 300), "the guide did not open on the next start");
+        Assert.Equal("Guide1Step1", OpenGuide!.VisibleStep!.Name);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
