@@ -1,5 +1,6 @@
 using Corvanthe.Core.UI;
 using Corvanthe.Level.Controller;
+using Corvanthe.Level.Hud;
 
 namespace Corvanthe.Level.Screens;
 
@@ -15,7 +16,16 @@ public sealed class GameLevelScreens : ILevelScreens
     /// <summary>What the end screens use of systems that join separately.</summary>
     public LevelScreenSeams Seams { get; } = new();
 
-    public void OpenLevelPanel(Action onOpen) => plain.OpenLevelPanel(onOpen);
+    /// <summary>Opens the HUD; a level without the panel manager (a bare test board) goes on at once.</summary>
+    public void OpenLevelPanel(Action onOpen)
+    {
+        if (UIManager.Instance is not { } panels)
+        {
+            plain.OpenLevelPanel(onOpen);
+            return;
+        }
+        LevelPanelOpening.Open(panels, onOpen);
+    }
 
     /// <summary>The level is being taken apart: its end screens go with it.</summary>
     public void CloseLevelScreens()
@@ -26,6 +36,7 @@ public sealed class GameLevelScreens : ILevelScreens
         panels.CloseUI<UIPanelFail>();
         panels.CloseUI<UIPanelEvaluate>();
         panels.CloseUI<UIPanelWin>();
+        panels.CloseUI<UIPanelLevel>();
     }
 
     public bool IsGuideOpen => plain.IsGuideOpen;
