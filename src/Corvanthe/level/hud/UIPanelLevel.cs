@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
@@ -26,6 +27,10 @@ public sealed class UIPanelLevel : UIBase
     /// <summary>Below this many seconds the red warning blinks as well.</summary>
     public const float WarningSeconds = 10f;
 
+    public const int UnlockTipItemLevel = 3;
+    public const int UnlockClearItemLevel = 5;
+    public const int UnlockRefreshItemLevel = 7;
+
     LevelController? level;
     Node? mask, timeInfo;
     Image? timeWarning, timeReminder;
@@ -33,6 +38,7 @@ public sealed class UIPanelLevel : UIBase
     readonly Node?[] difficultyMarkers = new Node?[3];
     bool isTimePulsing, isWarningBlinking, isReminderBlinking;
     Action<int, int>? onFishProgress;
+    readonly List<LevelItemButton> boosters = [];
 
     public override UILayer Layer => UILayer.LayerNormal;
 
@@ -44,6 +50,16 @@ public sealed class UIPanelLevel : UIBase
     internal Label? TimeText => timeText;
     internal Label? ProgressText => progressText;
     internal bool IsTimePulsing => isTimePulsing;
+    /// <summary>The net booster's button, where the net starts its flight.</summary>
+    public Node? BtnTip => boosters.Count > 0 ? boosters[0].Node : null;
+
+    /// <summary>Where the net button is on the screen; none while the HUD or its UI camera is missing.</summary>
+    public static Vector2? NetButtonScreenPoint =>
+        UIManager.Instance?.GetUI<UIPanelLevel>()?.BtnTip is { } button && Core.Boot.Boot.Instance?.UICamera is { } camera
+            ? camera.WorldToScreen(button.Position)
+            : null;
+
+    internal IReadOnlyList<LevelItemButton> Boosters => boosters;
     internal Node? DifficultyMarker(int difficulty) => difficultyMarkers[difficulty - 1];
 
     public override void OnInit()
@@ -58,6 +74,7 @@ public sealed class UIPanelLevel : UIBase
         timeReminder = Root?.Find<Image>("ImgTimeWarm2");
         timeText = timeInfo?.Find<Label>("TxtTime");
         progressText = Root?.Find<Label>("Progress/TxtProgress");
+        CreateBoosters();
         onFishProgress = ShowProgress;
         EventManager.Instance.AddListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
     }
@@ -83,11 +100,28 @@ public sealed class UIPanelLevel : UIBase
     {
         base.OnRelease();
         Unfollow();
+        foreach (var booster in boosters) booster.Release();
+        boosters.Clear();
         if (onFishProgress != null) EventManager.Instance.RemoveListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
         onFishProgress = null;
         timeText?.Node.StopTweens();
         StopBlink(timeWarning);
         StopBlink(timeReminder);
+    }
+
+    void CreateBoosters()
+    {
+        if (LevelController.Current is not { } current) return;
+        foreach (var (path, itemId, unlockLevel) in new[]
+        {
+            ("Bottom/LevelBtnItem", ItemConfigTable.NetBooster, UnlockTipItemLevel),
+            ("Bottom/LevelBtnItem (1)", ItemConfigTable.ClearBooster, UnlockClearItemLevel),
+            ("Bottom/LevelBtnItem (2)", ItemConfigTable.RefreshBooster, UnlockRefreshItemLevel),
+        })
+        {
+            if (Root?.Find(path) is { } node) boosters.Add(new LevelItemButton(node, itemId, unlockLevel, current));
+            else Log.Error($"[UIPanelLevel] the booster button \"{path}\" is missing");
+        }
     }
 
     /// <summary>Shows or hides the blocker that keeps taps off the board while the level is not yet (or no longer) playable.</summary>

@@ -27,6 +27,8 @@ public sealed class GameLevelScreens : ILevelScreens
         LevelPanelOpening.Open(panels, onOpen);
     }
 
+    public System.Numerics.Vector2? NetButtonScreenPoint => UIPanelLevel.NetButtonScreenPoint;
+
     /// <summary>The level is being taken apart: its end screens go with it.</summary>
     public void CloseLevelScreens()
     {
