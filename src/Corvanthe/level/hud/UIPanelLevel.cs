@@ -39,6 +39,9 @@ public sealed class UIPanelLevel : UIBase
     bool isTimePulsing, isWarningBlinking, isReminderBlinking;
     Action<int, int>? onFishProgress;
     readonly List<LevelItemButton> boosters = [];
+    readonly List<LevelItemButton> hintable = [];
+    Node? itemTip;
+    Action<bool>? onItemTip;
 
     public override UILayer Layer => UILayer.LayerNormal;
 
@@ -60,6 +63,7 @@ public sealed class UIPanelLevel : UIBase
             : null;
 
     internal IReadOnlyList<LevelItemButton> Boosters => boosters;
+    internal Node? ItemTip => itemTip;
     internal Node? DifficultyMarker(int difficulty) => difficultyMarkers[difficulty - 1];
 
     public override void OnInit()
@@ -74,9 +78,12 @@ public sealed class UIPanelLevel : UIBase
         timeReminder = Root?.Find<Image>("ImgTimeWarm2");
         timeText = timeInfo?.Find<Label>("TxtTime");
         progressText = Root?.Find<Label>("Progress/TxtProgress");
+        itemTip = Root?.Find("Bottom/ItemTip");
         CreateBoosters();
         onFishProgress = ShowProgress;
+        onItemTip = ShowItemTip;
         EventManager.Instance.AddListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
+        EventManager.Instance.AddListener(GameEventId.ShowItemTip, onItemTip);
     }
 
     public override void OnShow(object[] args)
@@ -103,7 +110,9 @@ public sealed class UIPanelLevel : UIBase
         foreach (var booster in boosters) booster.Release();
         boosters.Clear();
         if (onFishProgress != null) EventManager.Instance.RemoveListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
+        if (onItemTip != null) EventManager.Instance.RemoveListener(GameEventId.ShowItemTip, onItemTip);
         onFishProgress = null;
+        onItemTip = null;
         timeText?.Node.StopTweens();
         StopBlink(timeWarning);
         StopBlink(timeReminder);
@@ -122,6 +131,31 @@ public sealed class UIPanelLevel : UIBase
             if (Root?.Find(path) is { } node) boosters.Add(new LevelItemButton(node, itemId, unlockLevel, current));
             else Log.Error($"[UIPanelLevel] the booster button \"{path}\" is missing");
         }
+    }
+
+    /// <summary>The booster hint: a marker pulses under one booster that could help now, picked at random.</summary>
+    void ShowItemTip(bool show)
+    {
+        if (itemTip == null) return;
+        if (!show)
+        {
+            itemTip.StopTweens();
+            itemTip.LocalScale = Vector3.One;
+            NodeUtil.SetActiveSafe(itemTip, false);
+            return;
+        }
+        hintable.Clear();
+        foreach (var booster in boosters)
+            if (!booster.IsLocked && (booster.ItemId != ItemConfigTable.ClearBooster || level?.HasTempFish() == true)) hintable.Add(booster);
+        if (hintable.Count == 0) return;
+        var picked = hintable[RandomUtil.Range(hintable.Count)];
+        var position = itemTip.Position;
+        itemTip.Position = position with { X = picked.Node.Position.X };
+        NodeUtil.SetActiveSafe(itemTip, true);
+        itemTip.StopTweens();
+        itemTip.LocalScale = Vector3.One;
+        var tip = itemTip;
+        itemTip.ScaleTo(1.1f, 1f).Looping(4, LoopMode.PingPong).WhenCompleted(() => NodeUtil.SetActiveSafe(tip, false)).BoundTo(Node);
     }
 
     /// <summary>Shows or hides the blocker that keeps taps off the board while the level is not yet (or no longer) playable.</summary>

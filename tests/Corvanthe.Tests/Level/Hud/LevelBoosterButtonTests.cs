@@ -1,5 +1,7 @@
 using Corvanthe.Core.Config;
+using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
+using Corvanthe.Events;
 using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Hud;
@@ -109,5 +111,32 @@ public sealed class LevelBoosterButtonTests : GameFixture
 
         Assert.NotNull(point);
         Assert.Equal(run.Game.Boot.UICamera!.WorldToScreen(expected), point.Value);
+    }
+
+    [Fact]
+    public void The_booster_hint_marks_an_unlocked_booster_that_can_help_and_goes_when_asked()
+    {
+        using var run = RunAt(8, Host);
+        var tip = Hud.ItemTip!;
+        var picked = new HashSet<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            EventManager.Instance.Dispatch(GameEventId.ShowItemTip, true);
+            Assert.True(tip.ActiveSelf);
+            picked.Add(tip.Position.X);
+        }
+        float[] helpful = [Booster(ItemConfigTable.NetBooster).Node.Position.X, Booster(ItemConfigTable.RefreshBooster).Node.Position.X];
+        Assert.Equal(helpful.Order(), picked.Order());
+
+        EventManager.Instance.Dispatch(GameEventId.ShowItemTip, false);
+        Assert.False(tip.ActiveSelf);
+    }
+
+    [Fact]
+    public void Below_level_three_no_booster_is_hinted()
+    {
+        using var run = RunAt(2, Host);
+        EventManager.Instance.Dispatch(GameEventId.ShowItemTip, true);
+        Assert.False(Hud.ItemTip!.ActiveSelf);
     }
 }
