@@ -41,6 +41,7 @@ public sealed class UIPanelLevel : UIBase
     readonly List<LevelItemButton> boosters = [];
     readonly List<LevelItemButton> hintable = [];
     Node? itemTip;
+    ComboView? combo;
     Action<bool>? onItemTip;
 
     public override UILayer Layer => UILayer.LayerNormal;
@@ -64,6 +65,7 @@ public sealed class UIPanelLevel : UIBase
 
     internal IReadOnlyList<LevelItemButton> Boosters => boosters;
     internal Node? ItemTip => itemTip;
+    internal ComboView? Combo => combo;
     internal Node? DifficultyMarker(int difficulty) => difficultyMarkers[difficulty - 1];
 
     public override void OnInit()
@@ -80,6 +82,7 @@ public sealed class UIPanelLevel : UIBase
         progressText = Root?.Find<Label>("Progress/TxtProgress");
         itemTip = Root?.Find("Bottom/ItemTip");
         CreateBoosters();
+        if (Root?.Find("LevelComboItem") is { } comboNode && LevelController.Current is { } current) combo = new ComboView(comboNode, current);
         onFishProgress = ShowProgress;
         onItemTip = ShowItemTip;
         EventManager.Instance.AddListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
@@ -109,6 +112,8 @@ public sealed class UIPanelLevel : UIBase
         Unfollow();
         foreach (var booster in boosters) booster.Release();
         boosters.Clear();
+        combo?.Release();
+        combo = null;
         if (onFishProgress != null) EventManager.Instance.RemoveListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
         if (onItemTip != null) EventManager.Instance.RemoveListener(GameEventId.ShowItemTip, onItemTip);
         onFishProgress = null;

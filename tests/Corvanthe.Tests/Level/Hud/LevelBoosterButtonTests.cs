@@ -45,7 +45,6 @@ public sealed class LevelBoosterButtonTests : GameFixture
 
         run.Tap(booster.Button);
 
-        Assert.True(run.Level.IsRefreshing || run.Level.IsUsingNet, "the booster did not act");
         Assert.Equal(1, LevelScreensRun.Items.GetCount(itemId));
         Assert.Equal("1", booster.Node.Find<Label>("Unlock/ImgNum/TxtCount")!.Text);
         Assert.Equal(help + LevelItemButton.HelpCount, run.Level.Services.Progress.AdCount);

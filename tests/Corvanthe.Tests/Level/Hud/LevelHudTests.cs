@@ -89,4 +89,28 @@ public sealed class LevelHudTests : GameFixture
         Assert.Equal(text, UIPanelLevel.FormatTime(secondsLeft));
         Assert.Equal(warning, UIPanelLevel.WarningFor(secondsLeft));
     }
+
+    [Fact]
+    public void A_combo_pops_up_from_the_second_full_tank_and_goes_again()
+    {
+        using var run = new LevelScreensRun(Host);
+        var combo = Hud.Combo!;
+
+        EventManager.Instance.Dispatch(GameEventId.UpdateCombo, 0);
+        Assert.False(combo.Node.ActiveSelf);
+
+        EventManager.Instance.Dispatch(GameEventId.UpdateCombo, 2);
+        Assert.True(combo.Node.ActiveSelf);
+        Assert.Equal("×2", combo.Text!.Text);
+        Assert.True(run.RunUntil(() => !combo.Node.ActiveSelf, 200), "the combo never went");
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, "Sound_nice")]
+    [InlineData(4, "Sound_great")]
+    [InlineData(7, "Sound_fantastic")]
+    [InlineData(8, "Sound_perfect")]
+    [InlineData(30, "Sound_perfect")]
+    public void Each_combo_count_has_its_cheer(int count, string? cheer) => Assert.Equal(cheer, ComboView.CheerFor(count));
 }
