@@ -48,6 +48,8 @@ public sealed class LevelItemButton
         IsLocked = (LevelModel?.GetLevel() ?? 0) < unlockLevel;
         NodeUtil.SetActiveSafe(node.Find("Lock"), IsLocked);
         NodeUtil.SetActiveSafe(node.Find("Unlock"), !IsLocked);
+        // a locked button does nothing, so it lets taps through to the fish beneath it
+        if (node.GetComponent<Image>() is { } face) face.RaycastTarget = !IsLocked;
         SetText(node.Find<Label>("Lock/TxtUnlockLevel"), string.Format(CultureInfo.InvariantCulture, "Lv.{0}", unlockLevel));
         if (ItemConfigTable.GetConfig(itemId) is { } config)
             SetText(node.Find<Label>("Unlock/TxtName"), LocalizationUtil.GetText(config.ItemName_Localization));

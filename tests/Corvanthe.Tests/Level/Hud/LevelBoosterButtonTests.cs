@@ -43,7 +43,9 @@ public sealed class LevelBoosterButtonTests : GameFixture
         var booster = Booster(itemId);
         Assert.Equal("2", booster.Node.Find<Label>("Unlock/ImgNum/TxtCount")!.Text);
 
-        run.Tap(booster.Button);
+        // the falling bubbles may not yet hold a fish the booster can work on: tap again until it acts
+        for (int tries = 0; tries < 20 && !run.Level.HasPlayerActed; tries++) run.Tap(booster.Button, 30);
+        Assert.True(run.Level.HasPlayerActed, "the booster never acted");
 
         Assert.Equal(1, LevelScreensRun.Items.GetCount(itemId));
         Assert.Equal("1", booster.Node.Find<Label>("Unlock/ImgNum/TxtCount")!.Text);
