@@ -1,13 +1,14 @@
 using Corvanthe.Core.UI;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Guide;
+using Corvanthe.Level.Hud;
 
 namespace Corvanthe.Level.Screens;
 
 /// <summary>
-/// The level's screens in the game: the revive offer, the fail screen, the rating prompt and the win screen through
-/// the panel manager. The HUD, the guide, the toasts and the extra-tank offer are still the plain
-/// ones.
+/// The level's screens in the game, through the panel manager: the HUD, the guide, the revive
+/// offer, the fail screen, the rating prompt and the win screen. The toasts and the extra-tank
+/// offer are still the plain ones.
 /// </summary>
 public sealed class GameLevelScreens : ILevelScreens
 {
@@ -16,7 +17,18 @@ public sealed class GameLevelScreens : ILevelScreens
     /// <summary>What the end screens use of systems that join separately.</summary>
     public LevelScreenSeams Seams { get; } = new();
 
-    public void OpenLevelPanel(Action onOpen) => plain.OpenLevelPanel(onOpen);
+    /// <summary>Opens the HUD; a level without the panel manager (a bare test board) goes on at once.</summary>
+    public void OpenLevelPanel(Action onOpen)
+    {
+        if (UIManager.Instance is not { } panels)
+        {
+            plain.OpenLevelPanel(onOpen);
+            return;
+        }
+        LevelPanelOpening.Open(panels, onOpen);
+    }
+
+    public System.Numerics.Vector2? NetButtonScreenPoint => UIPanelLevel.NetButtonScreenPoint;
 
     /// <summary>The level is being taken apart: its end screens go with it.</summary>
     public void CloseLevelScreens()
@@ -27,6 +39,8 @@ public sealed class GameLevelScreens : ILevelScreens
         panels.CloseUI<UIPanelFail>();
         panels.CloseUI<UIPanelEvaluate>();
         panels.CloseUI<UIPanelWin>();
+        panels.CloseUI<UIPanelLevel>();
+        panels.CloseUI<UIPanelGuide>();
     }
 
     /// <summary>A guide shows or is being loaded: the clock already stands still while it loads.</summary>
