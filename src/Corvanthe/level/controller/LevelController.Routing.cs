@@ -186,6 +186,7 @@ public sealed partial class LevelController
     public void CheckLastTempSlot()
     {
         if (CountEmptyTempSlots() != 1) return;
+        Guide.UIPanelGuide.TryStartGuide4();
         EventManager.Instance.Dispatch(GameEventId.ShowTempTip);
     }
 
@@ -221,11 +222,25 @@ public sealed partial class LevelController
         return left <= CountEmptyTempSlots();
     }
 
-    /// <summary>Every slot holds a resting fish and no tank is about to take one or change its kind: the revive offer opens.</summary>
+    /// <summary>
+    /// Every slot holds a resting fish and no tank is about to take one or change its kind: the
+    /// revive offer opens. Slots that fill while a booster or a pop-up holds play are checked
+    /// again when play resumes, so a full bar always ends in the offer.
+    /// </summary>
     public void CheckTempFull()
     {
+        if (LevelState == EGameState.Pause && IsTempFull()) _isFullCheckPending = true;
         if (LevelState != EGameState.Gaming || !IsTempFull() || IsTargetBusy()) return;
         OpenRevive(UIPanelReviveReason.Full);
+    }
+
+    bool _isFullCheckPending;
+
+    void CheckPendingTempFull()
+    {
+        if (!_isFullCheckPending) return;
+        _isFullCheckPending = false;
+        CheckTempFull();
     }
 
     public bool IsTargetBusy()
