@@ -224,23 +224,31 @@ public sealed partial class LevelController
 
     /// <summary>
     /// Every slot holds a resting fish and no tank is about to take one or change its kind: the
-    /// revive offer opens. Slots that fill while a booster or a pop-up holds play are checked
-    /// again when play resumes, so a full bar always ends in the offer.
+    /// revive offer opens. A full bar found while play is held (a booster, a pop-up) or while a
+    /// tank is busy is looked at again every frame until play runs and the tanks are still, so a
+    /// full bar always ends in the offer.
     /// </summary>
     public void CheckTempFull()
     {
-        if (LevelState == EGameState.Pause && IsTempFull()) _isFullCheckPending = true;
-        if (LevelState != EGameState.Gaming || !IsTempFull() || IsTargetBusy()) return;
+        if (!IsTempFull())
+        {
+            _isFullCheckPending = false;
+            return;
+        }
+        if (LevelState != EGameState.Gaming || IsTargetBusy())
+        {
+            _isFullCheckPending = LevelState != EGameState.None;
+            return;
+        }
+        _isFullCheckPending = false;
         OpenRevive(UIPanelReviveReason.Full);
     }
 
     bool _isFullCheckPending;
 
-    void CheckPendingTempFull()
+    void RecheckTempFull()
     {
-        if (!_isFullCheckPending) return;
-        _isFullCheckPending = false;
-        CheckTempFull();
+        if (_isFullCheckPending && LevelState == EGameState.Gaming) CheckTempFull();
     }
 
     public bool IsTargetBusy()

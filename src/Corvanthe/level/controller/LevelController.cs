@@ -228,6 +228,7 @@ public sealed partial class LevelController : IController
         _updateActions.Add(TickIdleHint);
         _updateActions.Add(TickBoosterHint);
         _updateActions.Add(UpdateTempTips);
+        _updateActions.Add(RecheckTempFull);
         _updateActions.Add(TickCombo);
     }
 
@@ -253,7 +254,6 @@ public sealed partial class LevelController : IController
     {
         if (!pauseOwners.Remove(owner) || pauseOwners.Count > 0 || LevelState != EGameState.Pause) return;
         LevelState = EGameState.Gaming;
-        CheckPendingTempFull();
     }
 
     public int GetLevel() => Services.Progress.GetLevel();
