@@ -39,6 +39,7 @@ public static class ScreenComponents
         registry.Register<UIPanelHandle>();
         registry.Register<UIPanelReward>();
         registry.Register<UIPanelAdCompensation>();
-        registry.Register<UIPanelHomePlain>();
+        registry.Register<UIPanelHome>();
+        registry.Register<UIPanelHomeBottom>();
     }
 }
