@@ -39,7 +39,6 @@ public static class ScreenComponents
         registry.Register<UIPanelHandle>();
         registry.Register<UIPanelReward>();
         registry.Register<UIPanelAdCompensation>();
-        registry.Register<UIPanelHomePlain>();
         registry.Register<UIPanelArchitecture>();
         registry.Register<UIPanelExhibition>();
         registry.Register<UIPanelIllustration>();
@@ -47,5 +46,7 @@ public static class ScreenComponents
         registry.Register<UIPanelEditProfile>();
         registry.Register<UIPanelEditName>();
         registry.Register<UIPanelRank>();
+        registry.Register<UIPanelHome>();
+        registry.Register<UIPanelHomeBottom>();
     }
 }
