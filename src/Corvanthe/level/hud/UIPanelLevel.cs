@@ -5,6 +5,7 @@ using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 using Corvanthe.Sdk;
@@ -41,6 +42,7 @@ public sealed class UIPanelLevel : UIBase
     readonly List<LevelItemButton> boosters = [];
     readonly List<LevelItemButton> hintable = [];
     Node? itemTip;
+    Button? settingsButton;
     ComboView? combo;
     Action<bool>? onItemTip;
 
@@ -64,6 +66,7 @@ public sealed class UIPanelLevel : UIBase
             : null;
 
     internal IReadOnlyList<LevelItemButton> Boosters => boosters;
+    internal Button? SettingsButton => settingsButton;
     internal Node? ItemTip => itemTip;
     internal ComboView? Combo => combo;
     internal Node? DifficultyMarker(int difficulty) => difficultyMarkers[difficulty - 1];
@@ -81,6 +84,8 @@ public sealed class UIPanelLevel : UIBase
         timeText = timeInfo?.Find<Label>("TxtTime");
         progressText = Root?.Find<Label>("Progress/TxtProgress");
         itemTip = Root?.Find("Bottom/ItemTip");
+        settingsButton = Root?.Find<Button>("Top/Set/BtnSet");
+        UIUtil.AddClick(settingsButton, static () => UIPanelSetting.Open(true));
         CreateBoosters();
         if (Root?.Find("LevelComboItem") is { } comboNode && LevelController.Current is { } current) combo = new ComboView(comboNode, current);
         onFishProgress = ShowProgress;

@@ -1,4 +1,5 @@
 using Corvanthe.Core.UI;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Guide;
 using Corvanthe.Level.Hud;
@@ -41,6 +42,7 @@ public sealed class GameLevelScreens : ILevelScreens
         panels.CloseUI<UIPanelWin>();
         panels.CloseUI<UIPanelLevel>();
         panels.CloseUI<UIPanelGuide>();
+        panels.CloseUI<UIPanelSetting>();
     }
 
     /// <summary>A guide shows or is being loaded: the clock already stands still while it loads.</summary>
