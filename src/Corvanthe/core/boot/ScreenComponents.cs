@@ -40,5 +40,12 @@ public static class ScreenComponents
         registry.Register<UIPanelReward>();
         registry.Register<UIPanelAdCompensation>();
         registry.Register<UIPanelHomePlain>();
+        registry.Register<UIPanelShop>();
+        registry.Register<UIPanelNoAdv>();
+        registry.Register<UIPanelNewbieGiftPack>();
+        registry.Register<UIPanelBank>();
+        registry.Register<UIPanelBankTip>();
+        registry.Register<UIPanelSign>();
+        registry.Register<UIPanelSpin>();
     }
 }
