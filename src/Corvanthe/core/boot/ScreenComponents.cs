@@ -48,5 +48,12 @@ public static class ScreenComponents
         registry.Register<UIPanelRank>();
         registry.Register<UIPanelHome>();
         registry.Register<UIPanelHomeBottom>();
+        registry.Register<UIPanelShop>();
+        registry.Register<UIPanelNoAdv>();
+        registry.Register<UIPanelNewbieGiftPack>();
+        registry.Register<UIPanelBank>();
+        registry.Register<UIPanelBankTip>();
+        registry.Register<UIPanelSign>();
+        registry.Register<UIPanelSpin>();
     }
 }
