@@ -123,25 +123,6 @@ public sealed class GuideTests : GameFixture
         Assert.False(run.Screens.IsHasGuide2);
     }
 
-    /// <summary>Taps one free fish that no open tank asks for, so it is parked in a holding slot; false when none is in reach.</summary>
-    bool ParkOneFish(LevelScreensRun run)
-    {
-        var level = run.Level;
-        var asked = level.Targets.Where(static t => t.IsUnLock).Select(static t => t.FishType).ToHashSet();
-        var fish = new LevelBoardQuery(level).TappableFish().FirstOrDefault(f => f.IsFree && !asked.Contains(f.Kind) && f.Kind != EFishType.CommonFish);
-        if (fish.Kind == EFishType.None) return false;
-        int parked = level.CountFilledTempSlots();
-        Host.Tap(fish.ScreenPosition);
-        return run.RunUntil(() => level.CountFilledTempSlots() > parked, 120);
-    }
-
-    void ParkUntil(LevelScreensRun run, Func<bool> done)
-    {
-        for (int tries = 0; tries < 60 && !done(); tries++)
-            if (!ParkOneFish(run)) run.Game.RunFrames(30);
-        Assert.True(done(), "the fish could not be parked as needed");
-    }
-
     [Fact]
     public void Level_two_teaches_the_holding_slots_after_its_bubble_guide_and_then_the_extra_tank_which_opens_for_free()
     {
@@ -167,7 +148,7 @@ public sealed class GuideTests : GameFixture
         Assert.Null(OpenGuide);
 
         int parkedBefore = level.CountFilledTempSlots();
-        ParkUntil(run, () => level.CountFilledTempSlots() > parkedBefore);
+        run.ParkUntil(() => level.CountFilledTempSlots() > parkedBefore);
         Assert.True(run.RunUntil(() => OpenGuide?.VisibleStep?.Name == "Guide3Step1", 120), "the holding-slot guide did not open");
         guide = OpenGuide!;
         run.Tap(PageButton(guide));
@@ -176,7 +157,7 @@ public sealed class GuideTests : GameFixture
         Assert.Null(OpenGuide);
         Assert.True(UIPanelGuide.IsHasGuide3);
 
-        ParkUntil(run, () => level.CountEmptyTempSlots() <= 1);
+        run.ParkUntil(() => level.CountEmptyTempSlots() <= 1);
         Assert.True(run.RunUntil(() => OpenGuide?.VisibleStep?.Name == "Guide4Step1", 120), "the extra-tank guide did not open with one slot left");
         guide = OpenGuide!;
         run.Tap(PageButton(guide));
