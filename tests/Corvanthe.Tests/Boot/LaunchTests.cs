@@ -40,6 +40,31 @@ public class LaunchTests : GameFixture
         }
     }
 
+    [Fact]
+    public void A_start_up_that_failed_and_was_never_retried_exits_with_an_error_status()
+    {
+        var folder = Directory.CreateTempSubdirectory("corvanthe-launch-").FullName;
+        var noPackage = Directory.CreateTempSubdirectory("corvanthe-no-package-").FullName;
+        var terminal = new StringWriter();
+        var previousError = Console.Error;
+        Console.SetError(terminal);
+        try
+        {
+            Corvanthe.Core.Resources.ResourceManager.Instance.PackageFolder = noPackage;
+            int code = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 900, DataDir = folder });
+
+            Assert.Equal(FatalStart.StartupFailedExitCode, code);
+            Assert.Contains("Corvanthe could not start: start-up step \"asset package\" failed", terminal.ToString());
+        }
+        finally
+        {
+            Console.SetError(previousError);
+            UserPaths.Override(null);
+            Directory.Delete(folder, recursive: true);
+            Directory.Delete(noPackage, recursive: true);
+        }
+    }
+
     // how the data folder is made unusable, what the player is told about it
     public static TheoryData<string, string> UnusableDataFolders => new()
     {
