@@ -116,6 +116,20 @@ public class StartupTests : GameFixture
     }
 
     [Fact]
+    public void An_owed_rewarded_video_reported_by_the_desktop_sdk_is_compensated_on_the_home_screen()
+    {
+        using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
+        Corvanthe.JavaSdk.Desktop.DesktopSdk.Current!.Control.SetOnlineParam("ad_compensation", "1");
+        Corvanthe.JavaSdk.Desktop.DesktopSdk.Current.Control.SetOwedRewardAd("Revive");
+        int coins = ItemConfigTable.GetConfig(ItemConfigTable.Coin)?.DefaultItemCount ?? 0;
+        Assert.True(run.RunToFirstScreen());
+        Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelAdCompensation>() != null, 120), "the compensation dialog did not open");
+
+        Assert.Equal(coins + 600, ClientDataManager.Instance!.GetData<ItemDataModel>()!.GetCount(ItemConfigTable.Coin));
+        Assert.Equal(1, ClientDataManager.Instance.GetData<AdvDataModel>()!.AdvData.AdCompensationCount);
+    }
+
+    [Fact]
     public void The_start_button_of_the_home_screen_starts_the_level_and_the_home_screen_closes()
     {
         using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
