@@ -35,7 +35,7 @@ public sealed class ProfileTests : MetaScreenFixture
 
         Tap(editor.FrameTab, 30);
         Assert.Equal(EDressType.Frame, editor.CurrentTab);
-        editor.List!.ScrollToIndex(editor.Rows.ToList().FindIndex(r => r.ID == 200007));
+        editor.List!.ScrollToIndex(editor.Rows.ToList().FindIndex(r => r.ID == 200007) / UIPanelEditProfile.CellsPerRow);
         Run.RunFrames(5);
         var spinFrame = editor.Items.Values.Single(i => i.Row?.ID == 200007 && i.Button.Node.ActiveInHierarchy);
         Assert.True(spinFrame.IsLocked);
