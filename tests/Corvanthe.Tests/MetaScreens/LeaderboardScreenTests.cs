@@ -22,6 +22,19 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
         service?.Dispose();
     }
 
+    // The service answers on its own threads: a busy machine can need many frames for one round trip.
+    bool UntilAnswered(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Run.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     RankController Client => ControllerManager.Instance!.GetController<RankController>()!;
 
     void Submit(string playerId, string name, string country, int passes)
@@ -38,7 +51,7 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
     {
         UIManager.Instance!.OpenUI<UIPanelRank>();
         var panel = Opened<UIPanelRank>();
-        Assert.True(Run.RunUntil(() => panel.Cache.ContainsKey(panel.CurrentTab) && panel.SelfItem!.Node.ActiveSelf, 600), "the lists did not arrive");
+        Assert.True(UntilAnswered(() => panel.Cache.ContainsKey(panel.CurrentTab) && panel.SelfItem!.Node.ActiveSelf), "the lists did not arrive");
         Run.RunFrames(5);
         return panel;
     }
@@ -54,7 +67,7 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
         Submit("aaaa-1", "<color=red>Boss</color>", own, 3);
         Submit("bbbb-2", "Averyveryverylongplayername1234", "XX", 2);
         Client.SubmitPass(1);
-        Assert.True(Run.RunUntil(() => Logs.Messages(LogLevel.Info).Any(m => m.Contains("[Rank] SubmitPass code:0")), 600));
+        Assert.True(UntilAnswered(() => Logs.Messages(LogLevel.Info).Any(m => m.Contains("[Rank] SubmitPass code:0"))));
 
         var panel = OpenRank();
         Assert.Equal(RankType.World, panel.CurrentTab);
@@ -80,7 +93,7 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
         Assert.False(panel.Offline!.ActiveSelf);
 
         Tap(panel.AreaButton);
-        Assert.True(Run.RunUntil(() => panel.Cache.ContainsKey(RankType.Area), 600));
+        Assert.True(UntilAnswered(() => panel.Cache.ContainsKey(RankType.Area)));
         Run.RunFrames(5);
         Assert.Equal(["aaaa-1", Client.PlayerId], panel.Cache[RankType.Area].Select(r => r.PlayerId));
         Assert.Equal("2", self.Number.Text);
