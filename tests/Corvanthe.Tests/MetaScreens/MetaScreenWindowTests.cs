@@ -123,10 +123,13 @@ public sealed class MetaScreenWindowTests : GameFixture
         panels.CloseUI<UIPanelProfile>();
 
         ControllerManager.Instance!.GetController<RankController>()!.SubmitPass(1);
-        run.RunFrames(30);
+        var submitted = DateTime.UtcNow.AddSeconds(2);
+        while (DateTime.UtcNow < submitted) run.RunFrames(1);
         panels.OpenUI<UIPanelRank>();
         var rank = Open<UIPanelRank>();
-        Assert.True(run.RunUntil(() => rank.Cache.ContainsKey(RankType.World), 600));
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!rank.Cache.ContainsKey(RankType.World) && DateTime.UtcNow < deadline) run.RunFrames(1);
+        Assert.True(rank.Cache.ContainsKey(RankType.World), "the world list did not arrive");
         Shot("rank-world");
         rank.SelectTab(RankType.Area);
         Shot("rank-area");

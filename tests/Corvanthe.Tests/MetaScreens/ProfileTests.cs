@@ -88,4 +88,23 @@ public sealed class ProfileTests : MetaScreenFixture
         if (tipKey != null) Assert.Contains(LocalizationUtil.GetText(tipKey), Tips);
         else Assert.Empty(Tips);
     }
+
+    [Fact]
+    public void The_name_stored_is_the_one_the_text_check_passed_even_when_the_field_changed_meanwhile()
+    {
+        Boot(Player(level: 9));
+        UIPanelProfile.Open();
+        Tap(Opened<UIPanelProfile>().EditButton);
+        Tap(Opened<UIPanelEditProfile>().EditNameButton);
+        var editor = Opened<UIPanelEditName>();
+
+        editor.Input!.Text = "Marlin";
+        Host.Tap(ScreenCentre(editor.SaveButton!.Node));
+        Run.RunFrames(2);
+        Assert.True(editor.IsChecking);
+        editor.Input.Text = "<b>Sneaky</b>";
+        Run.RunUntil(() => !IsOpen<UIPanelEditName>(), 300);
+
+        Assert.Equal("Marlin", PlayerRecord.Name);
+    }
 }
