@@ -41,5 +41,12 @@ public static class ScreenComponents
         registry.Register<UIPanelAdCompensation>();
         registry.Register<UIPanelHome>();
         registry.Register<UIPanelHomeBottom>();
+        registry.Register<UIPanelArchitecture>();
+        registry.Register<UIPanelExhibition>();
+        registry.Register<UIPanelIllustration>();
+        registry.Register<UIPanelProfile>();
+        registry.Register<UIPanelEditProfile>();
+        registry.Register<UIPanelEditName>();
+        registry.Register<UIPanelRank>();
     }
 }

@@ -145,7 +145,8 @@ public sealed partial class HomeController : IController
         {
             yield return RunPopQueue(EHomePopType.None, active => isPopQueueActive = active);
             if (isPopQueueActive) homeModel?.AddPopNumber();
-            // Otherwise the architecture panel may open by itself (the scene decoration screen decides).
+            else if (UIPanelArchitecture.TryAutoOpen())
+                while (Panels?.GetUI<UIPanelArchitecture>() == null && Panels?.IsLoadingUI<UIPanelArchitecture>() == true) yield return null;
         }
         bottom?.ShowMask(false);
         goHomeRoutine = null;
@@ -249,8 +250,14 @@ public sealed partial class HomeController : IController
     /// <summary>The panels a home visit may leave open, closed in this order when a level starts.</summary>
     static readonly PanelOpener[] homePanels =
     [
+        PanelOpener.Of<UIPanelArchitecture>(),
+        PanelOpener.Of<UIPanelExhibition>(),
         PanelOpener.Of<UIPanelHome>(),
         PanelOpener.Of<UIPanelHomeBottom>(),
+        PanelOpener.Of<UIPanelIllustration>(),
+        PanelOpener.Of<UIPanelEditName>(),
+        PanelOpener.Of<UIPanelEditProfile>(),
+        PanelOpener.Of<UIPanelProfile>(),
         PanelOpener.Of<UIPanelReward>(),
         PanelOpener.Of<UIPanelAdCompensation>(),
     ];
