@@ -25,6 +25,7 @@ public static class EngineComponents
         registry.Register<RecyclingList>();
         registry.Register<HorizontalLayoutGroup>();
         registry.Register<LayoutElement>();
+        registry.Register<VerticalLayoutGroup>();
 
         registry.Register<Camera>();
         registry.Register<SpriteView>();

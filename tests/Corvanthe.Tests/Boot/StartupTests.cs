@@ -116,6 +116,20 @@ public class StartupTests : GameFixture
     }
 
     [Fact]
+    public void An_owed_rewarded_video_reported_by_the_desktop_sdk_is_compensated_on_the_home_screen()
+    {
+        using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
+        Corvanthe.JavaSdk.Desktop.DesktopSdk.Current!.Control.SetOnlineParam("ad_compensation", "1");
+        Corvanthe.JavaSdk.Desktop.DesktopSdk.Current.Control.SetOwedRewardAd("Revive");
+        int coins = ItemConfigTable.GetConfig(ItemConfigTable.Coin)?.DefaultItemCount ?? 0;
+        Assert.True(run.RunToFirstScreen());
+        Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelAdCompensation>() != null, 120), "the compensation dialog did not open");
+
+        Assert.Equal(coins + 600, ClientDataManager.Instance!.GetData<ItemDataModel>()!.GetCount(ItemConfigTable.Coin));
+        Assert.Equal(1, ClientDataManager.Instance.GetData<AdvDataModel>()!.AdvData.AdCompensationCount);
+    }
+
+    [Fact]
     public void The_start_button_of_the_home_screen_starts_the_level_and_the_home_screen_closes()
     {
         using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
@@ -170,5 +184,49 @@ public class StartupTests : GameFixture
         Assert.True(run.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600));
         Assert.Contains(Logs.Messages(LogLevel.Error), l => l.StartsWith("Start-up step \"level files\" failed: level file 'LevelConfig' could not be read"));
         Assert.Null(UIManager.Instance!.GetUI<UIPanelHome>());
+    }
+
+    /// <summary>A store whose first read of one key fails, as a disk hiccup would.</summary>
+    sealed class HiccupStore(string key) : IPreferenceStore
+    {
+        readonly MemoryPreferenceStore values = new();
+        bool failed;
+
+        void MaybeFail(string read)
+        {
+            if (failed || read != key) return;
+            failed = true;
+            throw new IOException("the disk did not answer");
+        }
+
+        public bool HasKey(string k) { MaybeFail(k); return values.HasKey(k); }
+        public int GetInt(string k, int d = 0) { MaybeFail(k); return values.GetInt(k, d); }
+        public float GetFloat(string k, float d = 0f) { MaybeFail(k); return values.GetFloat(k, d); }
+        public string GetString(string k, string d = "") { MaybeFail(k); return values.GetString(k, d); }
+        public void SetInt(string k, int v) => values.SetInt(k, v);
+        public void SetFloat(string k, float v) => values.SetFloat(k, v);
+        public void SetString(string k, string v) => values.SetString(k, v);
+        public void DeleteKey(string k) => values.DeleteKey(k);
+        public void DeleteAll() => values.DeleteAll();
+    }
+
+    // the key whose first read fails: one a model reads, and the cloud save's, read after every model and controller
+    [Theory]
+    [InlineData(PlayerDataModel.PlayerDataKey)]
+    [InlineData(Corvanthe.Data.Cloud.GameCloud.ClientCloudDataKey)]
+    public void A_retried_model_and_controller_step_goes_on_from_where_it_failed_and_starts_level_one_once(string failingKey)
+    {
+        using var run = new GameRun(Host, dataFolder, new HiccupStore(failingKey));
+        Assert.True(run.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600), "The error screen never showed.");
+        Assert.Contains(Logs.Messages(LogLevel.Error), l => l.StartsWith("Start-up step \"data models and controllers\" failed"));
+
+        Host.Tap(GameRun.OverlayScreenPoint(run.LoadingScreen!.Node.Find("Error/BtnRetry")!));
+        Assert.True(run.RunToFirstScreen(), "Start-up did not go on after the retry.");
+
+        Assert.Equal(1, Logs.Count("Start-up step \"data models and controllers\" runs again"));
+        Assert.True(run.IsInLevel);
+        Assert.Equal(1, DataModels.Get<LevelDataModel>().LevelData.LevelNumber);
+        Assert.Equal(0, Logs.Count("GameCloud.Init: the cloud save is already running"));
+        Assert.Null(StartupOutcome.Failure);
     }
 }

@@ -72,7 +72,7 @@ public sealed class HomeBootTests : GameFixture
     {
         { "Top/Top1/Head/HeadItem", typeof(UIPanelProfile) },
         { "Bottom/DownRight/BtnArchitecture", typeof(UIPanelArchitecture) },
-        { "Top/Top1/BtnSet", null },
+        { "Top/Top1/BtnSet", typeof(UIPanelSetting) },
         { "Top/Top3/UpLeft/BtnSign", null },
         { "Top/Top3/UpLeft/BtnChallenge", null },
         { "Top/Top3/UpRight/BtnBank", null },

@@ -71,6 +71,7 @@ public sealed partial class HomeController : IController
         var panels = UIManager.Instance!;
         panels.OpenUI<UIPanelHandle>();
         panels.OpenUI<UIPanelTip>();
+        if (ProjectConfig.Instance?.isDebug == true) UIPanelDebug.Open();
         UIPanelAdCompensation.Open();
     }
 
@@ -255,6 +256,11 @@ public sealed partial class HomeController : IController
         PanelOpener.Of<UIPanelHome>(),
         PanelOpener.Of<UIPanelHomeBottom>(),
         PanelOpener.Of<UIPanelIllustration>(),
+        PanelOpener.Of<UIPanelNewbieGiftPack>(),
+        PanelOpener.Of<UIPanelNoAdv>(),
+        PanelOpener.Of<UIPanelSetting>(),
+        PanelOpener.Of<UIPanelShop>(),
+        PanelOpener.Of<UIPanelSign>(),
         PanelOpener.Of<UIPanelEditName>(),
         PanelOpener.Of<UIPanelEditProfile>(),
         PanelOpener.Of<UIPanelProfile>(),

@@ -417,7 +417,7 @@ public sealed class UIPanelHome : UIBase
 
     void OnClickAvatar() => UIPanelProfile.Open();
 
-    void OnClickSetting() { }
+    void OnClickSetting() => UIPanelSetting.Open(false);
 
     void OnClickStart() => Home?.StartLevelFromHome();
 
