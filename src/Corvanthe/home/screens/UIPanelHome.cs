@@ -415,17 +415,17 @@ public sealed class UIPanelHome : UIBase
     // ---------- clicks ----------
     // The screens these buttons open belong to their own features; each joins here as it lands.
 
-    void OnClickAvatar() { }
+    void OnClickAvatar() => UIPanelProfile.Open();
 
-    void OnClickSetting() { }
+    void OnClickSetting() => UIPanelSetting.Open(false);
 
     void OnClickStart() => Home?.StartLevelFromHome();
 
     void OnClickSign() { }
 
-    void OnClickScene() { }
+    void OnClickScene() => UIPanelExhibition.Open(true);
 
-    void OnClickArchitecture() { }
+    void OnClickArchitecture() => UIPanelArchitecture.Open(architecture?.Mode ?? ArchitecturePanelMode.DefaultArchitecture);
 
     void OnClickNewbieGiftPack() { }
 
