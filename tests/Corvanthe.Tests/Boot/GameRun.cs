@@ -26,18 +26,19 @@ public sealed class GameRun : IDisposable
     readonly Action runFrame;
     readonly Action shutdown;
 
-    public GameRun(HeadlessHost host, string dataFolder, IPreferenceStore store, string? packageFolder = null)
-        : this(host.Stage, host.RunFrame, host.Shutdown, dataFolder, store, packageFolder) { }
+    /// <param name="language">The desktop SDK's system language (one of the thirteen codes); null follows the desktop's locale.</param>
+    public GameRun(HeadlessHost host, string dataFolder, IPreferenceStore store, string? packageFolder = null, string? language = null)
+        : this(host.Stage, host.RunFrame, host.Shutdown, dataFolder, store, packageFolder, language) { }
 
-    public GameRun(WindowHost window, string dataFolder, IPreferenceStore store, string? packageFolder = null)
-        : this(window.Stage, window.RunFrame, window.Close, dataFolder, store, packageFolder) { }
+    public GameRun(WindowHost window, string dataFolder, IPreferenceStore store, string? packageFolder = null, string? language = null)
+        : this(window.Stage, window.RunFrame, window.Close, dataFolder, store, packageFolder, language) { }
 
-    GameRun(Stage stage, Action runFrame, Action shutdown, string dataFolder, IPreferenceStore store, string? packageFolder)
+    GameRun(Stage stage, Action runFrame, Action shutdown, string dataFolder, IPreferenceStore store, string? packageFolder, string? language)
     {
         Stage = stage;
         this.runFrame = runFrame;
         this.shutdown = shutdown;
-        DesktopSdk.Open(dataFolder, new DesktopSdkSettings());
+        DesktopSdk.Open(dataFolder, new DesktopSdkSettings { language = language ?? "" });
         Preferences.Store = store;
         audio = AudioSystem.Open(stage, AudioOutput.Silent);
         GamePackage.Use(packageFolder);

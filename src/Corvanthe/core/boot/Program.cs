@@ -1,4 +1,5 @@
 using Corvanthe.Engine;
+using Corvanthe.JavaSdk.Desktop;
 
 namespace Corvanthe.Core.Boot;
 
@@ -28,6 +29,8 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         if (options.DataDir != null) UserPaths.Override(Path.GetFullPath(options.DataDir));
+        // The simulated device's language for this run; its settings file stays as it is.
+        if (options.Language != null) DesktopSdk.Open(UserPaths.DataFolder, language: options.Language);
         using var fileLog = new RollingFileLogSink(Path.Combine(UserPaths.LogFolder, "corvanthe.log"));
         Log.AddSink(fileLog);
         var previousStore = Preferences.Store;
@@ -59,7 +62,7 @@ public static class GameLauncher
     /// <summary>Builds the first scene on the stage; its boot object then starts the game on the following frames.</summary>
     public static Node? StartGame(Stage stage)
     {
-        BootFonts.UseSystemFonts();
+        BootFonts.UseShippedFonts();
         return FirstScene.Build(stage);
     }
 

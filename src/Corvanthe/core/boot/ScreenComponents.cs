@@ -40,5 +40,12 @@ public static class ScreenComponents
         registry.Register<UIPanelReward>();
         registry.Register<UIPanelAdCompensation>();
         registry.Register<UIPanelHomePlain>();
+        registry.Register<UIPanelArchitecture>();
+        registry.Register<UIPanelExhibition>();
+        registry.Register<UIPanelIllustration>();
+        registry.Register<UIPanelProfile>();
+        registry.Register<UIPanelEditProfile>();
+        registry.Register<UIPanelEditName>();
+        registry.Register<UIPanelRank>();
     }
 }

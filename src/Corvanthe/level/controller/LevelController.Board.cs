@@ -212,7 +212,7 @@ public sealed partial class LevelController
 
     void LoadBackgrounds()
     {
-        var (background, mask) = Services.Backgrounds();
+        var (background, mask) = Services.Backgrounds(switches.IsShowExhibition);
         Assets.LoadSprite(background, lease => OnBackgroundLoaded(lease, _background, ref _backgroundHandle));
         Assets.LoadSprite(mask, lease => OnBackgroundLoaded(lease, _backgroundMask, ref _backgroundMaskHandle));
     }

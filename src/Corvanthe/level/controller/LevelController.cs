@@ -60,6 +60,9 @@ public sealed partial class LevelController : IController
     public LevelSwitches Switches => switches;
 
     public bool IsLevelReady { get; private set; }
+
+    /// <summary>The start routine has run to its end: the opening and its pop-ups are over and taps reach the board.</summary>
+    public bool IsStartDone { get; private set; }
     public EGameState LevelState { get; private set; }
     public float LevelTimeLeft { get; private set; }
     public bool HasPlayerActed { get; private set; }
@@ -71,6 +74,9 @@ public sealed partial class LevelController : IController
     public int CollectCount { get; private set; }
     public int ComboCount => _comboCount;
     public LevelAdWeightType AdWeightType => _adWeightType;
+
+    /// <summary>Raised when a level is built and its HUD open, before its opening and its pop-ups.</summary>
+    public event Action? LevelShown;
 
     /// <summary>Raised after a level has been built and play began; the bot and tests wait for it.</summary>
     public event Action? LevelStarted;
@@ -115,7 +121,7 @@ public sealed partial class LevelController : IController
 
     IEnumerator LevelControllerStartRoutine()
     {
-        IsLevelReady = false;
+        IsLevelReady = IsStartDone = false;
         switches = Services.Switches();
         bool viewsLoaded = false, sceneLoaded = false, boardFailed = false;
         CoroutineManager.Instance!.StartCor(LoadViews(() => viewsLoaded = true, () => boardFailed = true));
@@ -150,9 +156,12 @@ public sealed partial class LevelController : IController
         while (!panelOpen) yield return null;
 
         IsLevelReady = true;
+        LevelShown?.Invoke();
+        yield return Services.Screens.PlayOpening(this);
         InitFishRay();
-        Guide.UIPanelGuide.TryStartGuide();
+        yield return Services.Screens.ShowStartTips(this);
         _startRoutine = null;
+        IsStartDone = true;
         LevelStarted?.Invoke();
     }
 
@@ -205,6 +214,7 @@ public sealed partial class LevelController : IController
         _comboCount = 0;
         _comboTime = 0f;
         pauseOwners.Clear();
+        _isFullCheckPending = false;
         var events = EventManager.Instance;
         events.Dispatch(GameEventId.UpdateLevelBubbleProgress, 0f);
         events.Dispatch(GameEventId.UpdateLevelFishProgress, 0f);
@@ -218,6 +228,7 @@ public sealed partial class LevelController : IController
         _updateActions.Add(TickIdleHint);
         _updateActions.Add(TickBoosterHint);
         _updateActions.Add(UpdateTempTips);
+        _updateActions.Add(RecheckTempFull);
         _updateActions.Add(TickCombo);
     }
 

@@ -13,9 +13,9 @@ namespace Corvanthe.Level.Controller;
 public enum UIPanelReviveReason { NoTime = 0, Full = 1, OrderTimeout = 2 }
 
 /// <summary>
-/// What the level asks of its screens: the HUD, the guide, the revive offer, the win screen and
-/// the toasts. The level screens of their own issue implement it; until then
-/// <see cref="PlainLevelScreens"/> stands in.
+/// What the level asks of its screens: the HUD, the guide, the pop-ups, the revive offer, the win
+/// screen and the toasts. The game's level screens implement it; the level bot and board tests
+/// put their own in its place.
 /// </summary>
 public interface ILevelScreens
 {
@@ -46,42 +46,15 @@ public interface ILevelScreens
 
     /// <summary>Where the HUD's net button is on the screen, the start of the net's flight; none puts it at the board's centre.</summary>
     System.Numerics.Vector2? NetButtonScreenPoint => null;
-}
 
-/// <summary>
-/// The screens before their own issue lands: the toast goes, translated, to the tip layer, a won
-/// level goes straight on to the next one, and a revive offer gives a plain retry. Nothing else
-/// is shown; the extra-tank offer unlocks the tank at once.
-/// </summary>
-public sealed class PlainLevelScreens : ILevelScreens
-{
-    readonly LevelTipTexts tipTexts = new();
+    /// <summary>The level's opening, waited for before the fish ray comes: the hard-level animation or a short pause.</summary>
+    System.Collections.IEnumerator PlayOpening(LevelController level) { yield break; }
 
-    public void OpenLevelPanel(Action onOpen) => onOpen();
+    /// <summary>The booster and element introductions and the guide, each waited for; the start ends after them.</summary>
+    System.Collections.IEnumerator ShowStartTips(LevelController level) { yield break; }
 
-    public void CloseLevelScreens() { }
-
-    public bool IsGuideOpen => false;
-
-    public bool IsHasGuide2 => true;
-
-    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(tipTexts.Translate(text), seconds);
-
-    /// <summary>The retry waits for the next frame: the offer may open inside a flight's completion.</summary>
-    public void OpenRevive(LevelController level, UIPanelReviveReason reason)
-    {
-        Log.Info($"Level {level.GetLevel()} stopped ({reason}); it starts again");
-        level.PausePlay(this);
-        Stage.Current.RunNextFrame(level.RestartLevel);
-    }
-
-    public void OpenWin(LevelController level) => Stage.Current.RunNextFrame(level.RestartLevel);
-
-    public void OpenUnlockTarget(LevelController level, Action unlock, Action close)
-    {
-        unlock();
-        close();
-    }
+    /// <summary>A booster button was tapped with none owned: the offer to buy one.</summary>
+    void OpenBoosterOffer(LevelController level, int itemId) { }
 }
 
 /// <summary>The player's level record as the level flow uses it (the level data model implements it).</summary>
@@ -211,7 +184,7 @@ public interface IBoardAssets
 /// <summary>What the level flow uses from outside, gathered so tests and the game can each supply their own.</summary>
 public sealed class LevelServices
 {
-    public ILevelScreens Screens { get; set; } = new PlainLevelScreens();
+    public ILevelScreens Screens { get; set; } = new Screens.GameLevelScreens();
     ILevelProgress? progress;
 
     /// <summary>The player's level record: the level data model's unless a case sets its own.</summary>
@@ -253,14 +226,13 @@ public sealed class LevelServices
     };
 
     /// <summary>The collection event's activity type at level start (0 or 1).</summary>
-    public Func<int> CollectActivityType { get; set; } = static () => 0;
+    public Func<int> CollectActivityType { get; set; } = LevelFromRegistry.CollectActivityType;
 
-    /// <summary>The level's background and its mask (the exhibition's pair while exhibitions are switched on).</summary>
-    public Func<(string Background, string Mask)> Backgrounds { get; set; } =
-        static () => (LevelController.DefaultBackground, LevelController.DefaultBackgroundMask);
+    /// <summary>The level's background and its mask; the argument is the exhibitions switch (the exhibition's pair while it is on).</summary>
+    public Func<bool, (string Background, string Mask)> Backgrounds { get; set; } = LevelFromRegistry.Backgrounds;
 
     /// <summary>The collection event is unlocked, guided and not completed.</summary>
-    public Func<bool> IsCollectionActive { get; set; } = static () => false;
+    public Func<bool> IsCollectionActive { get; set; } = LevelFromRegistry.IsCollectionActive;
 }
 
 /// <summary>
