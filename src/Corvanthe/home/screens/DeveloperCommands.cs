@@ -71,8 +71,9 @@ public static class DeveloperCommands
     /// <summary>Collection tokens picked up in the running level, shown on its HUD.</summary>
     public static void AddTokens()
     {
-        if (UIManager.Instance?.GetUI<UIPanelLevel>() == null) return;
+        if (UIManager.Instance?.GetUI<UIPanelLevel>() is not { } hud) return;
         Level?.AddCollectCount(GrantedTokens);
+        hud.UpdateCollection();
     }
 
     static LevelController? Level => LevelController.Current;
