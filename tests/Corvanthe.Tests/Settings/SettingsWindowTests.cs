@@ -34,12 +34,12 @@ public sealed class SettingsWindowTests : GameFixture
 
     static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
 
-    /// <summary>Level 6, past the guides, with its boosters unlocked.</summary>
-    static void PlayLevelSix(LevelScreensRun run)
+    /// <summary>Level 11: past the guides, its boosters unlocked, no element to introduce.</summary>
+    static void PlayPlainLevel(LevelScreensRun run)
     {
-        run.Level.Services.Progress.SetLevel(6, LevelAdWeightType.None);
+        run.Level.Services.Progress.SetLevel(11, LevelAdWeightType.None);
         run.Level.RestartLevel();
-        Assert.True(run.RunUntil(() => run.Level.IsLevelReady && run.Level.LevelState == EGameState.Gaming), "level 6 did not start");
+        Assert.True(run.RunUntil(() => run.Level.IsLevelReady && run.Level.LevelState == EGameState.Gaming), "level 11 did not start");
         run.Game.RunFrames(60);
     }
 
@@ -52,7 +52,7 @@ public sealed class SettingsWindowTests : GameFixture
         SettingsRun.Build(isDebug: true);
         using var run = new LevelScreensRun(Window(language));
         LevelScreensRun.Sdk.AnswerCountry("DE", 0f);
-        PlayLevelSix(run);
+        PlayPlainLevel(run);
         run.Level.AddCollectCount(4);
         UIPanelSetting.Open(true);
         var settings = run.WaitFor<UIPanelSetting>();
@@ -88,7 +88,7 @@ public sealed class SettingsWindowTests : GameFixture
     {
         SettingsRun.Build(isDebug: true);
         using var run = new LevelScreensRun(Window(language));
-        PlayLevelSix(run);
+        PlayPlainLevel(run);
         UIPanelSetting.Open(true);
         var settings = run.WaitFor<UIPanelSetting>();
         settings.OpenDebugButton!.Clicked.Invoke();
