@@ -92,6 +92,8 @@ public sealed class GameLevelScreens : ILevelScreens
         if (!UIPanelEvaluate.TryOpen(level, level.GetLevel() - 1, Seams)) UIPanelWin.Open(level, Seams);
     }
 
+    public void SetHudMask(bool active) => UIManager.Instance?.GetUI<UIPanelLevel>()?.SetActiveMask(active);
+
     public void OpenBoosterOffer(LevelController level, int itemId) => UIPanelLevelItem.Open(level, itemId);
 
     public void OpenUnlockTarget(LevelController level, Action unlock, Action close) => UIPanelUnlockTarget.Open(level, unlock, close);
