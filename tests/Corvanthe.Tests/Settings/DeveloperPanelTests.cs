@@ -192,6 +192,21 @@ public sealed class DeveloperPanelTests : GameFixture
     }
 
     [Fact]
+    public void The_scene_commands_do_nothing_while_the_home_page_is_not_open()
+    {
+        var (run, panel) = OpenCommands(Host);
+        using (run)
+        {
+            var scene = ClientDataManager.Instance!.GetData<ExhibitionDataModel>()!.ExhibitionData;
+            int before = scene.ExhibitionId;
+            panel.SceneField!.Text = "2";
+            run.Tap(panel.Button("BtnToScene"));
+            run.Tap(panel.Button("BtnUnlockScene"));
+            Assert.Equal(before, scene.ExhibitionId);
+        }
+    }
+
+    [Fact]
     public void The_wipe_deletes_every_stored_value_asks_for_a_restart_and_nothing_is_stored_again_until_then()
     {
         var (run, panel) = OpenCommands(Host);

@@ -72,8 +72,10 @@ public sealed class SettingsWindowTests : GameFixture
     {
         var window = Window(language);
         using var game = new GameRun(window, dataFolder, GameRun.ReturningPlayer(4));
-        Assert.True(game.RunToFirstScreen() && game.IsOnHomeScreen, "home did not come up");
-        UIPanelSetting.Open(false);
+        Assert.True(game.RunToFirstScreen(), "the first screen never came up");
+        Assert.True(game.RunUntil(() => game.IsOnHomeScreen && game.Home!.IsHomeAnimationDone, 600), "home did not come up");
+        game.RunFrames(30);
+        UIManager.Instance!.GetUI<UIPanelHome>()!.SettingsButton!.Clicked.Invoke();
         Assert.True(game.RunUntil(() => SettingsRun.Open is { IsPlayShowAnimationIng: false }, 120));
         game.RunFrames(30);
         window.SaveScreenshot(Shot($"settings-home-{code}.png"));

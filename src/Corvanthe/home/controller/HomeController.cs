@@ -251,6 +251,7 @@ public sealed partial class HomeController : IController
     [
         PanelOpener.Of<UIPanelHome>(),
         PanelOpener.Of<UIPanelHomeBottom>(),
+        PanelOpener.Of<UIPanelSetting>(),
         PanelOpener.Of<UIPanelReward>(),
         PanelOpener.Of<UIPanelAdCompensation>(),
     ];

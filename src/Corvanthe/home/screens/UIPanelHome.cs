@@ -53,6 +53,7 @@ public sealed class UIPanelHome : UIBase
     public Node? HeadTrs { get; private set; }
 
     internal HomeStartButton? StartButton => start;
+    internal Button? SettingsButton => settingsButton;
     internal GoldCountView? Gold => gold;
     internal HomeArchitectureButton? ArchitectureButton => architecture;
     internal HomeRaceButton? Race1 => race1;
@@ -417,7 +418,7 @@ public sealed class UIPanelHome : UIBase
 
     void OnClickAvatar() { }
 
-    void OnClickSetting() { }
+    static void OnClickSetting() => UIPanelSetting.Open(false);
 
     void OnClickStart() => Home?.StartLevelFromHome();
 
