@@ -53,6 +53,7 @@ public sealed class UIPanelHome : UIBase
     public Node? HeadTrs { get; private set; }
 
     internal HomeStartButton? StartButton => start;
+    internal Button? SettingsButton => settingsButton;
     internal GoldCountView? Gold => gold;
     internal HomeArchitectureButton? ArchitectureButton => architecture;
     internal HomeRaceButton? Race1 => race1;
