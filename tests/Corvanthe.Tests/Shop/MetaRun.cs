@@ -80,6 +80,13 @@ public sealed class MetaRun : IDisposable
         Game.RunFrames(frames);
     }
 
+    /// <summary>Taps the dimmed background below a panel's content, near the bottom of the screen.</summary>
+    public void TapBackground(int frames = 10)
+    {
+        host.Tap(new System.Numerics.Vector2(540f, 2200f));
+        Game.RunFrames(frames);
+    }
+
     public void Tap(Button? button, int frames = 10)
     {
         Assert.NotNull(button);
