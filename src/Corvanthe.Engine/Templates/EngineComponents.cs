@@ -24,6 +24,7 @@ public static class EngineComponents
         registry.Register<ScrollView>();
         registry.Register<RecyclingList>();
         registry.Register<HorizontalLayoutGroup>();
+        registry.Register<LayoutElement>();
         registry.Register<VerticalLayoutGroup>();
 
         registry.Register<Camera>();

@@ -9,8 +9,8 @@ public readonly record struct HomeFlightTargets(Node? Start, Node? Gold, Node? H
     /// <summary>The targets of the open home screen; none when it is not open.</summary>
     public static HomeFlightTargets OfOpenHome()
     {
-        var home = UIManager.Instance?.GetUI<UIPanelHomePlain>();
+        var home = UIManager.Instance?.GetUI<UIPanelHome>();
         if (home == null) return default;
-        return new HomeFlightTargets(home.StartButton?.Node, home.Node.Find("Root/Top/GoldCount"), null);
+        return new HomeFlightTargets(home.BtnStartTrs, home.GoldTrs, home.HeadTrs);
     }
 }
