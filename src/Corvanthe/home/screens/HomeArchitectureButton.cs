@@ -7,9 +7,6 @@ using Corvanthe.Engine;
 
 namespace Corvanthe.Home.Screens;
 
-/// <summary>How the architecture panel opens from the home page: on the current exhibition, or offering the next one.</summary>
-public enum ArchitecturePanelMode { DefaultArchitecture = 0, NewExhibition = 1 }
-
 /// <summary>
 /// The architecture button: the progress of the current exhibition, a badge with the number of
 /// next architectures the tickets in hand pay for, or "!" and a pulse once the exhibition is
