@@ -251,6 +251,13 @@ public sealed partial class HomeController : IController
     [
         PanelOpener.Of<UIPanelHome>(),
         PanelOpener.Of<UIPanelHomeBottom>(),
+        PanelOpener.Of<UIPanelNewbieGiftPack>(),
+        PanelOpener.Of<UIPanelNoAdv>(),
+        PanelOpener.Of<UIPanelShop>(),
+        PanelOpener.Of<UIPanelSign>(),
+        PanelOpener.Of<UIPanelBank>(),
+        PanelOpener.Of<UIPanelBankTip>(),
+        PanelOpener.Of<UIPanelSpin>(),
         PanelOpener.Of<UIPanelReward>(),
         PanelOpener.Of<UIPanelAdCompensation>(),
     ];

@@ -21,6 +21,7 @@ public static class HomeTabPages
     public static PanelOpener? For(HomeBottomTab tab, bool hidden) => tab switch
     {
         HomeBottomTab.Main => PanelOpener.Of<UIPanelHome>(() => UIPanelHome.Open(hidden)),
+        HomeBottomTab.Shop => PanelOpener.Of<UIPanelShop>(static () => UIPanelShop.Open(true)),
         _ => null,
     };
 }
