@@ -422,17 +422,17 @@ public sealed class UIPanelHome : UIBase
 
     void OnClickStart() => Home?.StartLevelFromHome();
 
-    void OnClickSign() { }
+    static void OnClickSign() => UIManager.Instance?.OpenUI<UIPanelSign>();
 
     void OnClickScene() => UIPanelExhibition.Open(true);
 
     void OnClickArchitecture() => UIPanelArchitecture.Open(architecture?.Mode ?? ArchitecturePanelMode.DefaultArchitecture);
 
-    void OnClickNewbieGiftPack() { }
+    static void OnClickNewbieGiftPack() => UIManager.Instance?.OpenUI<UIPanelNewbieGiftPack>();
 
-    void OnClickNoAds() { }
+    static void OnClickNoAds() => UIManager.Instance?.OpenUI<UIPanelNoAdv>();
 
-    void OnClickBank() { }
+    static void OnClickBank() => UIManager.Instance?.OpenUI<UIPanelBank>();
 
     void OnClickActivity()
     {
@@ -447,6 +447,8 @@ public sealed class UIPanelHome : UIBase
     void OnClickSpin()
     {
         if (Model<SpinDataModel>() is not { } spin || !spin.SpinData.IsUnlock) return;
+        UIManager.Instance?.OpenUI<UIPanelSpin>();
+        SDKManager.Instance?.activity_enter(UIPanelSpin.Placement, Model<LevelDataModel>()?.GetLevel() ?? 0);
         if (!spin.SpinData.IsGuided)
         {
             ShowSpinGuide(false);
