@@ -44,6 +44,7 @@ public sealed class MetaScreenWindowTests : GameFixture
     void Seed()
     {
         using var http = new HttpClient();
+        http.DefaultRequestHeaders.Add("X-Player-Secret", "screenshot-players-secret-0123456789");
         var players = new[] { ("aaaa-1", "Marina", "DE", 9, 100003, 200002), ("bbbb-2", "魚の王様", "JP", 7, 100005, 200004), ("cccc-3", "ปลาทอง", "TH", 6, 100006, 200003),
             ("dddd-4", "Coral Queen", "FR", 4, 100007, 200005), ("eeee-5", "Finn", "GB", 3, 100008, 200006), ("ffff-6", "Nemo", "XX", 2, 100004, 200001) };
         foreach (var (id, name, country, passes, head, frame) in players)
