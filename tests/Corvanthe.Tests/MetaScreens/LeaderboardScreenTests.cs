@@ -139,6 +139,19 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
     }
 
     [Fact]
+    public void The_domestic_build_shows_its_one_board_without_country_tabs_or_flags()
+    {
+        Boot(Player(level: 20));
+        ProjectConfig.Instance!.ProjectType = EProjectType.Domestic;
+        var panel = OpenRank();
+        Assert.Equal(RankType.Domestic, panel.CurrentTab);
+        Assert.False(panel.WorldButton!.Node.ActiveInHierarchy);
+        Assert.False(panel.AreaButton!.Node.ActiveInHierarchy);
+        Assert.True(panel.DomesticButton!.Node.ActiveInHierarchy);
+        Assert.Null(panel.SelfItem!.FlagShown);
+    }
+
+    [Fact]
     public void Below_the_leaderboard_level_a_lock_names_the_level()
     {
         Boot(Player(level: 10));
