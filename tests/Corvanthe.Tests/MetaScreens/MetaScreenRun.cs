@@ -29,11 +29,11 @@ public abstract class MetaScreenFixture : GameFixture
         return store;
     }
 
-    protected void Boot(IPreferenceStore store)
+    protected void Boot(IPreferenceStore store, bool home = true)
     {
         run = new GameRun(Host, dataFolder, store);
-        Assert.True(run.RunToFirstScreen(), "the home screen never came up");
-        Assert.True(run.IsOnHomeScreen);
+        Assert.True(run.RunToFirstScreen(), "the first screen never came up");
+        Assert.Equal(home, run.IsOnHomeScreen);
         EventManager.Instance.AddListener<string, float>(FrameworkEventId.ShowCommonTip, (text, _) => Tips.Add(text));
     }
 

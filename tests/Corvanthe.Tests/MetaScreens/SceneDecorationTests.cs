@@ -12,6 +12,24 @@ public sealed class SceneDecorationTests : MetaScreenFixture
         panel.Items.Single(i => i.Row?.ArchitectureId == architectureId && i.PlaceButton!.Node.ActiveInHierarchy);
 
     [Fact]
+    public void Tickets_won_with_a_level_pay_for_a_piece()
+    {
+        Boot(Player(level: 1, tickets: 25), home: false);
+        var outcome = new Corvanthe.LevelBot.TryPlayer(Host, Run.Level!, new Corvanthe.Level.Controller.LevelBoardQuery(Run.Level!)).Play();
+        Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
+        Assert.True(Run.RunUntil(() => Corvanthe.Core.UI.UIManager.Instance!.GetUI<Corvanthe.Level.Screens.UIPanelWin>() is { IsRevealing: false }, 600));
+        int won = Corvanthe.Core.UI.UIManager.Instance!.GetUI<Corvanthe.Level.Screens.UIPanelWin>()!.GrantedTickets;
+        Assert.True(won > 0, "the won level granted no tickets");
+        Assert.Equal(25 + won, Items.GetCount(ItemConfigTable.Ticket));
+
+        UIPanelArchitecture.Open(ArchitecturePanelMode.DefaultArchitecture);
+        var panel = Opened<UIPanelArchitecture>();
+        Tap(Cell(panel, 101).PlaceButton);
+        Assert.Equal(25 + won - 30, Items.GetCount(ItemConfigTable.Ticket));
+        Assert.Equal([101], Exhibition.ArchitectureIds);
+    }
+
+    [Fact]
     public void Tickets_place_pieces_group_by_group_and_too_few_tickets_show_the_tip_that_leads_into_a_level()
     {
         Boot(Player(level: 5, tickets: 100));

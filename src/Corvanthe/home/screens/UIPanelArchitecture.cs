@@ -85,7 +85,7 @@ public sealed class UIPanelArchitecture : UIBase
         progress = PanelNodes.Find<Slider>(Root, "DefaultArchitecture/Architecture/SliderProgress");
         progressText = PanelNodes.Find<Label>(Root, "DefaultArchitecture/Architecture/SliderProgress/TxtProgress");
         list = PanelNodes.Find<RecyclingList>(Root, "DefaultArchitecture/Architecture/LoopVertical");
-        spineGuide = list?.Node.Find("SpineGuide") ?? PanelNodes.FindNode(Root, "DefaultArchitecture/Architecture/LoopVertical/SpineGuide");
+        spineGuide = PanelNodes.FindNode(Root, "DefaultArchitecture/Architecture/LoopVertical/SpineGuide");
         tickTip = PanelNodes.FindNode(Root, "DefaultArchitecture/TickTip");
         newExhibition = PanelNodes.FindNode(Root, "NewExhibition");
         unlockName = PanelNodes.Find<Label>(Root, "NewExhibition/Unlock/Title/TxtName2");
