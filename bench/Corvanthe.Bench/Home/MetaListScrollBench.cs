@@ -111,7 +111,7 @@ public class MetaListScrollBench
         BundleKey.Override(PackageKeySettings.Load(PackageKeySettings.DefaultKeyFile(packages)));
         ResourceManager.Instance.PackageFolder = Path.Combine(packages, ResourceManager.PackageName);
         GameLauncher.StartGame(stage);
-        RunUntil(() => UIManager.HasInstance && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null);
+        RunUntil(() => UIManager.HasInstance && UIManager.Instance!.GetUI<UIPanelHome>() != null);
     }
 
     static MemoryPreferenceStore ReturningPlayer(int level)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
@@ -536,6 +537,7 @@ public sealed partial class LevelController : IController
         Services.Feeds.ReportQuit(Report(GetLevel()));
         Services.Feeds.StartMainMode();
         LevelState = EGameState.None;
+        Services.Screens.SetHudMask(true);
         Services.GoHome(true);
         do yield return null;
         while (!Services.IsHomeReady());
@@ -557,6 +559,7 @@ public sealed partial class LevelController : IController
         _updateActions.Clear();
         StopRoutine(ref _startRoutine);
         RemoveInputListeners();
+        UIUtil.ShowPermanentTip(false, "");
         Services.Screens.CloseLevelScreens();
         StopKeyFlights();
         ReleaseBubbles();
@@ -570,6 +573,7 @@ public sealed partial class LevelController : IController
         events.Dispatch(GameEventId.UpdateLevelFishProgress, 0f);
         _pressedFish = null;
         _pressedCollectionItem = null;
+        Assets.UnloadUnused();
     }
 
     public void JumpToLevel(int level, LevelAdWeightType adWeight)

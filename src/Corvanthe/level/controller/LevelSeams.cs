@@ -55,6 +55,9 @@ public interface ILevelScreens
 
     /// <summary>A booster button was tapped with none owned: the offer to buy one.</summary>
     void OpenBoosterOffer(LevelController level, int itemId) { }
+
+    /// <summary>Shows or hides the HUD's input mask: up while the level is left for home.</summary>
+    void SetHudMask(bool active) { }
 }
 
 /// <summary>The player's level record as the level flow uses it (the level data model implements it).</summary>
@@ -179,6 +182,9 @@ public interface IBoardAssets
 
     /// <summary>A skeleton; the lease holds none when the location cannot be served.</summary>
     void LoadSkeleton(string location, Action<AssetLease<SkeletonData>> onLoaded);
+
+    /// <summary>Frees what no lease holds any more; a level's exit asks for it.</summary>
+    void UnloadUnused() { }
 }
 
 /// <summary>What the level flow uses from outside, gathered so tests and the game can each supply their own.</summary>
@@ -197,33 +203,24 @@ public sealed class LevelServices
     public ITargetKindSource? Kinds { get; set; }
     public Func<LevelSwitches> Switches { get; set; } = LevelSwitches.FromSdk;
 
-    /// <summary>Home is shown (true: back from a level). Without a home controller linked this only logs.</summary>
-    public Action<bool> GoHome { get; set; } = static isBack => Log.Info($"Level flow asks for the home screen (back from a level: {isBack})");
+    /// <summary>Home is shown (true: back from a level). The game links the home controller here at start-up.</summary>
+    public Action<bool> GoHome { get; set; } = LevelUnlinked.GoHome;
 
     /// <summary>The home screen asked for is up; a level left for home is taken apart only then.</summary>
-    public Func<bool> IsHomeReady { get; set; } = static () => true;
+    public Func<bool> IsHomeReady { get; set; } = LevelUnlinked.IsHomeReady;
 
     /// <summary>Tells the game whether a level is being played (true from its start until it leaves for home).</summary>
-    public Action<bool> SetInLevel { get; set; } = static _ => { };
+    public Action<bool> SetInLevel { get; set; } = LevelUnlinked.SetInLevel;
 
     /// <summary>The level's reports and what it feeds to the rest of the game.</summary>
     public ILevelFeeds Feeds { get; set; } = new GameLevelFeeds();
 
-    public Action<string> PlayMusic { get; set; } = static name =>
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance?.PlayBgm(name, true);
-    };
+    public Action<string> PlayMusic { get; set; } = LevelAudio.PlayMusic;
 
-    public Action<string> PlaySound { get; set; } = static name =>
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance?.PlaySound(name, 0f);
-    };
+    public Action<string> PlaySound { get; set; } = LevelAudio.PlaySound;
 
     /// <summary>A light vibration.</summary>
-    public Action Vibrate { get; set; } = static () =>
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance?.PlayVibrator(VibrateType.Light);
-    };
+    public Action Vibrate { get; set; } = LevelAudio.Vibrate;
 
     /// <summary>The collection event's activity type at level start (0 or 1).</summary>
     public Func<int> CollectActivityType { get; set; } = LevelFromRegistry.CollectActivityType;
@@ -257,4 +254,36 @@ public interface ITargetKindSource
     void StepPacingOnTap();
 
     void MarkBandUsed();
+}
+
+/// <summary>The level's music, sounds and vibration, through the audio manager when it runs.</summary>
+public static class LevelAudio
+{
+    public static void PlayMusic(string name)
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlayBgm(name, true);
+    }
+
+    public static void PlaySound(string name)
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlaySound(name, 0f);
+    }
+
+    public static void Vibrate()
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlayVibrator(VibrateType.Light);
+    }
+}
+
+/// <summary>
+/// A level flow that nobody linked to the home controller and the boot object: a board on its own
+/// (the level bot, board tests). Home is only logged and counts as ready at once.
+/// </summary>
+public static class LevelUnlinked
+{
+    public static void GoHome(bool isBack) => Log.Info($"Level flow asks for the home screen (back from a level: {isBack})");
+
+    public static bool IsHomeReady() => true;
+
+    public static void SetInLevel(bool inLevel) { }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Guide;
 using Corvanthe.Level.Hud;
@@ -73,6 +74,7 @@ public sealed class GameLevelScreens : ILevelScreens
         panels.CloseUI<UIPanelUnlockTarget>();
         panels.CloseUI<UIPanelLevel>();
         panels.CloseUI<UIPanelGuide>();
+        panels.CloseUI<UIPanelSetting>();
     }
 
     /// <summary>A guide shows or is being loaded: the clock already stands still while it loads.</summary>
@@ -89,6 +91,8 @@ public sealed class GameLevelScreens : ILevelScreens
     {
         if (!UIPanelEvaluate.TryOpen(level, level.GetLevel() - 1, Seams)) UIPanelWin.Open(level, Seams);
     }
+
+    public void SetHudMask(bool active) => UIManager.Instance?.GetUI<UIPanelLevel>()?.SetActiveMask(active);
 
     public void OpenBoosterOffer(LevelController level, int itemId) => UIPanelLevelItem.Open(level, itemId);
 

@@ -122,6 +122,28 @@ public sealed class LevelScreensRun : IDisposable
 
     public bool RunUntil(Func<bool> condition, int frames = 300) => Game.RunUntil(condition, frames);
 
+    /// <summary>Taps one free fish that no open tank asks for, so it is parked in a holding slot; false when none is in reach.</summary>
+    public bool ParkOneFish()
+    {
+        Assert.NotNull(headless);
+        var asked = Level.Targets.Where(static t => t.IsUnLock).Select(static t => t.FishType).ToHashSet();
+        var fish = new LevelBoardQuery(Level).TappableFish()
+            .FirstOrDefault(f => f.IsFree && !asked.Contains(f.Kind) && f.Kind != Corvanthe.Level.Tables.EFishType.CommonFish);
+        if (fish.Kind == Corvanthe.Level.Tables.EFishType.None) return false;
+        int parked = Level.CountFilledTempSlots();
+        headless.Tap(fish.ScreenPosition);
+        return RunUntil(() => Level.CountFilledTempSlots() > parked, 120)
+            && RunUntil(() => Level.TempSlots.All(static s => s.FishItem is null or { IsMoveToTemp: true }), 120);
+    }
+
+    /// <summary>Parks fish until the condition holds; fails when the board never offers enough.</summary>
+    public void ParkUntil(Func<bool> done)
+    {
+        for (int tries = 0; tries < 60 && !done(); tries++)
+            if (!ParkOneFish()) Game.RunFrames(30);
+        Assert.True(done(), "the fish could not be parked as needed");
+    }
+
     /// <summary>The analytics events of that name sent so far.</summary>
     public static int Sent(string eventName)
     {
