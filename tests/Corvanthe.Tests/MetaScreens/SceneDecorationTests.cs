@@ -1,6 +1,9 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Localization;
 using Corvanthe.Data.Models;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
+using Corvanthe.Home.Controller;
 using Corvanthe.Home.Screens;
 
 namespace Corvanthe.Tests.MetaScreens;
@@ -33,6 +36,8 @@ public sealed class SceneDecorationTests : MetaScreenFixture
     public void Tickets_place_pieces_group_by_group_and_too_few_tickets_show_the_tip_that_leads_into_a_level()
     {
         Boot(Player(level: 5, tickets: 100));
+        var home = ControllerManager.Instance!.GetController<HomeController>()!;
+        var bar = UIManager.Instance!.GetUI<UIPanelHomeBottom>()!;
 
         Assert.True(UIPanelArchitecture.TryAutoOpen());
         var panel = Opened<UIPanelArchitecture>();
@@ -45,7 +50,7 @@ public sealed class SceneDecorationTests : MetaScreenFixture
         Assert.Equal(70, Items.GetCount(ItemConfigTable.Ticket));
         Assert.Equal([101], Exhibition.ArchitectureIds);
 
-        Assert.True(UIPanelArchitecture.OpenIfAffordable());
+        // After the build has played the list opens again by itself: 70 tickets still pay for the rock.
         panel = Opened<UIPanelArchitecture>();
         Assert.Equal([102], panel.Rows.Select(r => r.ArchitectureId));
         Assert.Equal("1/6", panel.ProgressText!.Text);
@@ -53,9 +58,15 @@ public sealed class SceneDecorationTests : MetaScreenFixture
         Tap(Cell(panel, 102).PlaceButton);
         Assert.Equal(30, Items.GetCount(ItemConfigTable.Ticket));
 
-        // Group 2 opens only now; neither of its pieces is affordable with 30 tickets.
+        // Group 2 opens only now; neither of its pieces is affordable with 30 tickets, so the list stays shut.
+        Assert.True(Run.RunUntil(() => home.ExhibitionView?.Find("Rock") is { ActiveSelf: true } && !bar.Mask!.ActiveSelf, 900));
+        Run.RunFrames(60);
+        Assert.False(IsOpen<UIPanelArchitecture>());
         Assert.False(UIPanelArchitecture.OpenIfAffordable());
-        UIPanelArchitecture.Open(ArchitecturePanelMode.DefaultArchitecture);
+
+        var architectureButton = UIManager.Instance.GetUI<UIPanelHome>()!.ArchitectureButton!.Node.GetComponent<Corvanthe.Engine.Button>()!;
+        Assert.True(UntilTappable(architectureButton), "the home screen did not slide back in");
+        Tap(architectureButton);
         panel = Opened<UIPanelArchitecture>();
         Assert.Equal([103, 104], panel.Rows.Select(r => r.ArchitectureId));
         Tap(Cell(panel, 103).PlaceButton);
@@ -65,7 +76,7 @@ public sealed class SceneDecorationTests : MetaScreenFixture
         Assert.Equal([101, 102], Exhibition.ArchitectureIds);
 
         Tap(panel.TickTip.Find<Corvanthe.Engine.Button>("BtnContinueTickTip"));
-        Assert.True(Run.RunUntil(() => Run.IsInLevel, 600), "the tip's continue button did not start the level");
+        Assert.True(Run.RunUntil(() => Run.IsInLevel, 900), "the tip's continue button did not start the level");
         Assert.False(IsOpen<UIPanelArchitecture>());
     }
 

@@ -145,7 +145,8 @@ public sealed partial class HomeController : IController
         {
             yield return RunPopQueue(EHomePopType.None, active => isPopQueueActive = active);
             if (isPopQueueActive) homeModel?.AddPopNumber();
-            // Otherwise the architecture panel may open by itself (the scene decoration screen decides).
+            else if (UIPanelArchitecture.TryAutoOpen())
+                while (Panels?.IsLoadingUI<UIPanelArchitecture>() == true) yield return null;
         }
         bottom?.ShowMask(false);
         goHomeRoutine = null;

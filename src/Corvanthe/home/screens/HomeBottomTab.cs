@@ -21,6 +21,9 @@ public static class HomeTabPages
     public static PanelOpener? For(HomeBottomTab tab, bool hidden) => tab switch
     {
         HomeBottomTab.Main => PanelOpener.Of<UIPanelHome>(() => UIPanelHome.Open(hidden)),
+        HomeBottomTab.Scene => PanelOpener.Of<UIPanelExhibition>(() => UIPanelExhibition.Open(popup: false)),
+        HomeBottomTab.Rank => PanelOpener.Of<UIPanelRank>(),
+        HomeBottomTab.Illustration => PanelOpener.Of<UIPanelIllustration>(),
         _ => null,
     };
 }

@@ -415,7 +415,7 @@ public sealed class UIPanelHome : UIBase
     // ---------- clicks ----------
     // The screens these buttons open belong to their own features; each joins here as it lands.
 
-    void OnClickAvatar() { }
+    static void OnClickAvatar() => UIPanelProfile.Open();
 
     void OnClickSetting() { }
 
@@ -423,9 +423,9 @@ public sealed class UIPanelHome : UIBase
 
     void OnClickSign() { }
 
-    void OnClickScene() { }
+    static void OnClickScene() => UIPanelExhibition.Open(popup: true);
 
-    void OnClickArchitecture() { }
+    void OnClickArchitecture() => UIPanelArchitecture.Open(architecture?.Mode ?? ArchitecturePanelMode.DefaultArchitecture);
 
     void OnClickNewbieGiftPack() { }
 
