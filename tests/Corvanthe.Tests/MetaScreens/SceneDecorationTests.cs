@@ -81,6 +81,19 @@ public sealed class SceneDecorationTests : MetaScreenFixture
     }
 
     [Fact]
+    public void Coming_home_from_a_level_opens_the_list_by_itself_when_a_piece_is_affordable()
+    {
+        Boot(Player(level: 5, tickets: 100));
+        var home = ControllerManager.Instance!.GetController<HomeController>()!;
+        home.StartLevelFromHome();
+        Assert.True(Run.RunUntil(() => Run.IsInLevel, 900));
+        Run.Level!.QuitToHome();
+        Assert.True(Run.RunUntil(() => IsOpen<UIPanelArchitecture>() || (home.IsHomeAnimationDone && !home.IsGoingHome), 1200));
+        Run.RunFrames(10);
+        Assert.True(IsOpen<UIPanelArchitecture>(), $"no architecture list on coming home: {string.Join(" | ", Logs.Messages(Corvanthe.Engine.LogLevel.Info).Where(m => m.Contains("HomeController")))}");
+    }
+
+    [Fact]
     public void A_complete_exhibition_announces_the_next_and_its_continue_button_moves_there()
     {
         var all = ExhibitionArchitectureConfigTableRows(1);
