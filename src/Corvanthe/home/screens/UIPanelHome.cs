@@ -416,7 +416,7 @@ public sealed class UIPanelHome : UIBase
     // ---------- clicks ----------
     // The screens these buttons open belong to their own features; each joins here as it lands.
 
-    void OnClickAvatar() => UIPanelProfile.Open();
+    static void OnClickAvatar() => UIPanelProfile.Open();
 
     void OnClickSetting() => UIPanelSetting.Open(false);
 
@@ -424,7 +424,7 @@ public sealed class UIPanelHome : UIBase
 
     static void OnClickSign() => UIManager.Instance?.OpenUI<UIPanelSign>();
 
-    void OnClickScene() => UIPanelExhibition.Open(true);
+    static void OnClickScene() => UIPanelExhibition.Open(popup: true);
 
     void OnClickArchitecture() => UIPanelArchitecture.Open(architecture?.Mode ?? ArchitecturePanelMode.DefaultArchitecture);
 
