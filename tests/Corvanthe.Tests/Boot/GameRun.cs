@@ -57,7 +57,8 @@ public sealed class GameRun : IDisposable
     public UIPanelLoading? LoadingScreen => Boot._uiPanelLoading is { IsDestroyed: false } screen ? screen : null;
     public HomeController? Home => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<HomeController>() : null;
     public LevelController? Level => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<LevelController>() : null;
-    public bool IsOnHomeScreen => Home is { IsHomeReady: true } && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null;
+    /// <summary>The home screen is up and its visit has run to its end (slid in, guides and pop-ups decided, input unmasked).</summary>
+    public bool IsOnHomeScreen => Home is { IsHomeReady: true, IsGoingHome: false } && UIManager.Instance!.GetUI<UIPanelHome>() != null;
     public bool IsInLevel => Level is { IsLevelReady: true } && Boot.IsInLevel;
 
     /// <summary>Runs frames until the first screen (the home screen, or level 1 of a new player) is up and the loading screen has gone.</summary>

@@ -101,6 +101,28 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
     }
 
     [Fact]
+    public void A_list_that_answers_after_its_tab_was_left_is_dropped_and_asked_for_again_on_return()
+    {
+        service = new LiveRankServer(new FixedClock(Wednesday));
+        Environment.SetEnvironmentVariable(RankSettings.ServerAddressVariable, service.BaseAddress);
+        Boot(Player(level: 20));
+        Submit("aaaa-1", "Anna", Client.CountryCode, 1);
+        UIPanelRank? panel = null;
+        UIManager.Instance!.OpenUI<UIPanelRank>(() =>
+        {
+            panel = UIManager.Instance.GetUI<UIPanelRank>()!;
+            panel.SelectTab(RankType.Area);
+        });
+        Assert.True(UntilAnswered(() => panel?.Cache.ContainsKey(RankType.Area) == true));
+        Run.RunFrames(30);
+        Assert.False(panel!.Cache.ContainsKey(RankType.World), "the world answer came for a tab no longer shown");
+
+        Tap(panel.WorldButton);
+        Assert.True(UntilAnswered(() => panel.Cache.ContainsKey(RankType.World)));
+        Assert.Equal(["aaaa-1"], panel.Cache[RankType.World].Select(r => r.PlayerId));
+    }
+
+    [Fact]
     public void Without_a_service_the_board_says_it_is_offline_and_the_own_row_shows_no_rank()
     {
         Environment.SetEnvironmentVariable(RankSettings.ServerAddressVariable, null);

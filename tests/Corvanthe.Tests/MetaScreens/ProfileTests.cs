@@ -35,7 +35,7 @@ public sealed class ProfileTests : MetaScreenFixture
 
         Tap(editor.FrameTab, 30);
         Assert.Equal(EDressType.Frame, editor.CurrentTab);
-        editor.List!.ScrollToIndex(editor.Rows.ToList().FindIndex(r => r.ID == 200007));
+        editor.List!.ScrollToIndex(editor.Rows.ToList().FindIndex(r => r.ID == 200007) / UIPanelEditProfile.CellsPerRow);
         Run.RunFrames(5);
         var spinFrame = editor.Items.Values.Single(i => i.Row?.ID == 200007 && i.Button.Node.ActiveInHierarchy);
         Assert.True(spinFrame.IsLocked);
@@ -87,5 +87,24 @@ public sealed class ProfileTests : MetaScreenFixture
         Assert.Equal(stored == null, IsOpen<UIPanelEditName>());
         if (tipKey != null) Assert.Contains(LocalizationUtil.GetText(tipKey), Tips);
         else Assert.Empty(Tips);
+    }
+
+    [Fact]
+    public void The_name_stored_is_the_one_the_text_check_passed_even_when_the_field_changed_meanwhile()
+    {
+        Boot(Player(level: 9));
+        UIPanelProfile.Open();
+        Tap(Opened<UIPanelProfile>().EditButton);
+        Tap(Opened<UIPanelEditProfile>().EditNameButton);
+        var editor = Opened<UIPanelEditName>();
+
+        editor.Input!.Text = "Marlin";
+        Host.Tap(ScreenCentre(editor.SaveButton!.Node));
+        Run.RunFrames(2);
+        Assert.True(editor.IsChecking);
+        editor.Input.Text = "<b>Sneaky</b>";
+        Run.RunUntil(() => !IsOpen<UIPanelEditName>(), 300);
+
+        Assert.Equal("Marlin", PlayerRecord.Name);
     }
 }

@@ -15,6 +15,7 @@ public sealed class SpriteSlot(Image? image)
     AssetHandle<Sprite>? held;
     bool released;
     int latest;
+    string? requested;
 
     public Image? Image => image;
 
@@ -24,6 +25,9 @@ public sealed class SpriteSlot(Image? image)
     /// <summary>Loads the sprite at the location; a failed load leaves the picture as it was.</summary>
     public void Load(string location)
     {
+        // The sprite asked for last is shown or on its way: a row filled again with the same item loads nothing.
+        if (location == requested && !released) return;
+        requested = location;
         int request = ++latest;
         ResourceManager.Instance.LoadAssetAsync<Sprite>(location, handle => OnLoaded(handle, request), null);
     }

@@ -21,6 +21,7 @@ public sealed class UIPanelEditProfile : UIBase
     public const string FrameNotOwnedKey = "还未获得当前选择头像框";
     public const float MarkerSeconds = 0.3f;
     public const float TipSeconds = 2f;
+    public const int CellsPerRow = 4;
     public static readonly Vector4 SelectColor = new(19f / 255f, 82f / 255f, 120f / 255f, 1f);
     public static readonly Vector4 DefaultColor = Vector4.One;
 
@@ -74,7 +75,7 @@ public sealed class UIPanelEditProfile : UIBase
         UIUtil.AddClick(frameTab, () => SelectTab(EDressType.Frame, false));
         UIUtil.AddClick(SaveButton, OnClickSave);
         UIUtil.AddClick(EditNameButton, () => UIManager.Instance?.OpenUI<UIPanelEditName>());
-        if (list != null) list.FillRow = RefreshCell;
+        if (list != null) list.FillRow = RefreshRow;
         EventManager.Instance.AddListener(GameEventId.UpdatePlayerInfo, OnPlayerInfoChanged);
     }
 
@@ -100,7 +101,7 @@ public sealed class UIPanelEditProfile : UIBase
             bool spinShown = SDKManager.Instance?.IsShowLuckySpin == true;
             rows = spinShown ? ofType : ofType.Where(r => r.EAccessType == EAccessType.Default).ToList();
         }
-        list?.Refill(rows.Count);
+        list?.Refill((rows.Count + CellsPerRow - 1) / CellsPerRow);
 
         var target = (type == EDressType.Frame ? frameTab : headTab)?.Node.GetComponent<RectTransform>();
         if (marker != null && target != null)
@@ -117,6 +118,18 @@ public sealed class UIPanelEditProfile : UIBase
     static void SetLabelColor(Label? label, bool selected)
     {
         if (label is { IsDestroyed: false }) label.Style = label.Style with { Color = selected ? SelectColor : DefaultColor };
+    }
+
+    /// <summary>Fills a line of the list: its cells show the dresses of that line; a cell past the end is hidden.</summary>
+    void RefreshRow(Node line, int lineIndex)
+    {
+        for (int k = 0; k < CellsPerRow; k++)
+        {
+            if (line.Find($"Cell{k + 1}") is not { } cell) continue;
+            int index = lineIndex * CellsPerRow + k;
+            cell.SetActive(index < rows.Count);
+            if (index < rows.Count) RefreshCell(cell, index);
+        }
     }
 
     void RefreshCell(Node cell, int index)

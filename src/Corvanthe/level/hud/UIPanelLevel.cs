@@ -6,6 +6,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 using Corvanthe.Sdk;
@@ -48,6 +49,7 @@ public sealed class UIPanelLevel : UIBase
     readonly List<LevelItemButton> boosters = [];
     readonly List<LevelItemButton> hintable = [];
     Node? itemTip;
+    Button? settingsButton;
     ComboView? combo;
     Action<bool>? onItemTip;
     Action? onOutsideFish, onTempTip;
@@ -80,6 +82,7 @@ public sealed class UIPanelLevel : UIBase
             : null;
 
     internal IReadOnlyList<LevelItemButton> Boosters => boosters;
+    internal Button? SettingsButton => settingsButton;
     internal Node? ItemTip => itemTip;
     internal ComboView? Combo => combo;
     internal OutsideFishRowView? OutsideRow => outsideRow;
@@ -101,6 +104,8 @@ public sealed class UIPanelLevel : UIBase
         timeText = timeInfo?.Find<Label>("TxtTime");
         progressText = Root?.Find<Label>("Progress/TxtProgress");
         itemTip = Root?.Find("Bottom/ItemTip");
+        settingsButton = Root?.Find<Button>("Top/Set/BtnSet");
+        UIUtil.AddClick(settingsButton, static () => UIPanelSetting.Open(true));
         CreateBoosters();
         if (Root?.Find("LevelComboItem") is { } comboNode && LevelController.Current is { } current) combo = new ComboView(comboNode, current);
         if (Root?.Find("BtnOutsideFish") is { } outsideButton) outsideRow = new OutsideFishRowView(outsideButton, Root.GetComponent<RectTransform>());

@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Guide;
 using Corvanthe.Level.Hud;
@@ -73,6 +74,7 @@ public sealed class GameLevelScreens : ILevelScreens
         panels.CloseUI<UIPanelUnlockTarget>();
         panels.CloseUI<UIPanelLevel>();
         panels.CloseUI<UIPanelGuide>();
+        panels.CloseUI<UIPanelSetting>();
     }
 
     /// <summary>A guide shows or is being loaded: the clock already stands still while it loads.</summary>
