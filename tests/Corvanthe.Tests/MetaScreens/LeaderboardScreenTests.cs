@@ -35,11 +35,16 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
         return true;
     }
 
+    // Public lists name other players by their public id, so rows are told apart by name.
+    string? Who(RankResponse row) => row.PlayerId == Client.PlayerId ? "me" : row.UserName;
+
     RankController Client => ControllerManager.Instance!.GetController<RankController>()!;
 
     void Submit(string playerId, string name, string country, int passes)
     {
         using var http = new HttpClient();
+        // A registered player's later submits carry the secret of its first.
+        http.DefaultRequestHeaders.Add("X-Player-Secret", ("secret-of-" + playerId).PadRight(40, '0'));
         for (int i = 0; i < passes; i++)
         {
             var body = new { PlayerId = playerId, UserName = name, AvatarId = 100002, FrameId = 200003, CountryCode = country, PassCount = 1 };
@@ -71,7 +76,7 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
 
         var panel = OpenRank();
         Assert.Equal(RankType.World, panel.CurrentTab);
-        Assert.Equal(["aaaa-1", "bbbb-2", Client.PlayerId], panel.Cache[RankType.World].Select(r => r.PlayerId));
+        Assert.Equal(["<color=red>Boss</color>", "Averyveryverylongplayername1234", "me"], panel.Cache[RankType.World].Select(Who));
         var rows = panel.Items.Values.Where(i => i.Node.ActiveSelf).OrderBy(i => i.Number!.Text).ToList();
         Assert.Equal(["1", "2", "3"], rows.Select(r => r.Number!.Text));
 
@@ -95,7 +100,7 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
         Tap(panel.AreaButton);
         Assert.True(UntilAnswered(() => panel.Cache.ContainsKey(RankType.Area)));
         Run.RunFrames(5);
-        Assert.Equal(["aaaa-1", Client.PlayerId], panel.Cache[RankType.Area].Select(r => r.PlayerId));
+        Assert.Equal(["<color=red>Boss</color>", "me"], panel.Cache[RankType.Area].Select(Who));
         Assert.Equal("2", self.Number.Text);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
@@ -119,7 +124,7 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
 
         Tap(panel.WorldButton);
         Assert.True(UntilAnswered(() => panel.Cache.ContainsKey(RankType.World)));
-        Assert.Equal(["aaaa-1"], panel.Cache[RankType.World].Select(r => r.PlayerId));
+        Assert.Equal(["Anna"], panel.Cache[RankType.World].Select(Who));
     }
 
     [Fact]
