@@ -86,6 +86,41 @@ public sealed class DesktopFactsTests : DesktopSdkFixture
     }
 
     [Theory]
+    [InlineData("th", "en-US", 26, 0)]
+    [InlineData("ge", "ja-JP", 5, 0)]
+    [InlineData("tc", "en-US", 2, 0)]
+    [InlineData("en", "th-TH", 0, 0)]
+    [InlineData("", "th-TH", 26, 0)]
+    [InlineData("de", "ja-JP", 11, 1)]
+    [InlineData("klingon", "fr-FR", 3, 1)]
+    public void The_language_of_the_settings_file_wins_over_the_desktop_culture(string language, string culture, int code, int warnings)
+    {
+        File.WriteAllText(Path.Combine(SdkFolder, "settings.json"), JsonSerializer.Serialize(new { language }));
+        var saved = CultureInfo.CurrentUICulture;
+        try
+        {
+            CultureInfo.CurrentUICulture = new CultureInfo(culture);
+            Reopen(DesktopSdkSettings.Load(Path.Combine(SdkFolder, "settings.json")));
+            Assert.Equal(code, Helper.CallStatic<int>("getSystemLanguage"));
+            Assert.Equal(warnings, Logs.Count("is not one of zh, en, ja"));
+        }
+        finally { CultureInfo.CurrentUICulture = saved; }
+    }
+
+    [Fact]
+    public void A_language_given_at_opening_holds_for_the_run_and_leaves_the_settings_file_alone()
+    {
+        var settingsFile = Path.Combine(SdkFolder, "settings.json");
+        File.WriteAllText(settingsFile, "{\"language\": \"ja\", \"countryCode\": \"JP\"}");
+        Sdk = DesktopSdk.Open(DataFolder, language: "th");
+        Assert.Equal(26, Helper.CallStatic<int>("getSystemLanguage"));
+        Assert.Equal("{\"language\": \"ja\", \"countryCode\": \"JP\"}", File.ReadAllText(settingsFile));
+
+        Sdk = DesktopSdk.Open(DataFolder);
+        Assert.Equal(11, Helper.CallStatic<int>("getSystemLanguage"));
+    }
+
+    [Theory]
     [InlineData("", "de-DE", "DE")]
     [InlineData("", "ja-JP", "JP")]
     [InlineData("", "", "US")]          // no region on the invariant culture

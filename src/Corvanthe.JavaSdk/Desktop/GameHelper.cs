@@ -34,7 +34,7 @@ public sealed class GameHelper
     public static int getDaysByFirstLaunch() => Sdk.DaysSinceFirstLaunch;
     public static long getFirstInstallTime() => Sdk.Device.firstInstallMs;
     public static int getDurationTimeStatic() => Sdk.SessionSeconds;
-    public static int getSystemLanguage() => DesktopLocale.LanguageCode(DesktopSdk.Culture);
+    public static int getSystemLanguage() => DesktopLocale.LanguageCode(Settings.language, DesktopSdk.Culture);
     public static int getNetworkingStateStatic() => Sdk.IsNetworkConnected ? 1 : 0;
     public static string getNetworkTypeStatic() => Sdk.IsNetworkConnected ? "ethernet" : "none";
     public static void jumpToAppSetting() => Unavailable(nameof(jumpToAppSetting));

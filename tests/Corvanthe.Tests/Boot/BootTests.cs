@@ -45,13 +45,13 @@ public class BootTests : GameFixture
 
             boot.ReInitGame();
             Assert.True(run.RunUntil(() => !boot.IsInLevel && run.IsOnHomeScreen, 120), "the level was not left for the home screen");
-            var first = UIManager.Instance!.GetUI<UIPanelHomePlain>();
+            var first = UIManager.Instance!.GetUI<UIPanelHome>();
 
             boot.DestroyBootLoading();
             boot.ReInitGame();
             Assert.False(run.Home!.IsHomeReady);
             Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 120));
-            Assert.NotSame(first, UIManager.Instance.GetUI<UIPanelHomePlain>());
+            Assert.NotSame(first, UIManager.Instance.GetUI<UIPanelHome>());
             Assert.Equal(2, Logs.Count("[HomeController] going home (back: True)"));
         }
         finally { Directory.Delete(folder, recursive: true); }

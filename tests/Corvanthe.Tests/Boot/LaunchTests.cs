@@ -12,13 +12,18 @@ public class LaunchTests : GameFixture
     [InlineData("--frames", false, 0, "--frames needs a positive whole number")]
     [InlineData("--window-size 50x50", false, 0, "--window-size needs WIDTHxHEIGHT, each at least 100")]
     [InlineData("--fly", false, 0, "unknown option '--fly'")]
-    public void Options_are_parsed_or_refused_with_a_reason(string line, bool headless, int frames, string? error)
+    [InlineData("--language th --headless", true, 0, null, "th")]
+    [InlineData("--language ge", false, 0, null, "ge")]
+    [InlineData("--language de", false, 0, "--language needs one of zh en ja ko tc fr ru sp pt id ge ms th")]
+    [InlineData("--language", false, 0, "--language needs one of zh en ja ko tc fr ru sp pt id ge ms th")]
+    public void Options_are_parsed_or_refused_with_a_reason(string line, bool headless, int frames, string? error, string? language = null)
     {
         var options = LaunchOptions.Parse(line.Split(' '), out var problem);
         Assert.Equal(error, problem);
         if (error != null) return;
         Assert.Equal(headless, options.Headless);
         Assert.Equal(frames, options.Frames);
+        Assert.Equal(language, options.Language);
     }
 
     [Fact]
@@ -130,5 +135,24 @@ public class LaunchTests : GameFixture
         if (Environment.UserName != "root") return;
         using var chattr = System.Diagnostics.Process.Start("chattr", [immutable ? "+i" : "-i", path]);
         chattr.WaitForExit();
+    }
+
+    [Fact]
+    public void The_language_option_plays_in_that_language_and_writes_no_settings()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "corvanthe-launch-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int code = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 120, DataDir = folder, Language = "th" });
+            Assert.Equal(0, code);
+            Assert.Equal(1, Logs.Count("切换语言：Thai"));
+            Assert.False(File.Exists(Path.Combine(folder, "sdk", "settings.json")));
+        }
+        finally
+        {
+            UserPaths.Override(null);
+            JavaSdk.Desktop.DesktopSdk.Close();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -78,7 +78,7 @@ public class StartupTests : GameFixture
         // A new player goes straight into the first level.
         Assert.True(run.IsInLevel);
         Assert.Equal(1, run.Level!.GetLevel());
-        Assert.Null(panels.GetUI<UIPanelHomePlain>());
+        Assert.Null(panels.GetUI<UIPanelHome>());
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
@@ -107,8 +107,8 @@ public class StartupTests : GameFixture
         Assert.True(second.RunToFirstScreen());
 
         Assert.Equal(coins, ClientDataManager.Instance!.GetData<ItemDataModel>()!.GetCount(ItemConfigTable.Coin));
-        var home = UIManager.Instance!.GetUI<UIPanelHomePlain>()!;
-        Assert.Equal(LocalizationUtil.GetText(UIPanelHomePlain.LevelTextKey, 4), home.LevelText!.Text);
+        var home = UIManager.Instance!.GetUI<UIPanelHome>()!;
+        Assert.Equal(LocalizationUtil.GetText(HomeStartButton.LevelTextKey, 4), home.StartButton!.LevelText!.Text);
         Assert.Equal($"{coins}", home.Gold!.CountText!.Text);
         Assert.Empty(Logs.Messages(LogLevel.Error));
 
@@ -135,12 +135,12 @@ public class StartupTests : GameFixture
         using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
         Assert.True(run.RunToFirstScreen());
         Assert.True(run.IsOnHomeScreen);
-        var home = UIManager.Instance!.GetUI<UIPanelHomePlain>()!;
-        Assert.Equal(LocalizationUtil.GetText(UIPanelHomePlain.LevelTextKey, 3), home.LevelText!.Text);
+        var home = UIManager.Instance!.GetUI<UIPanelHome>()!;
+        Assert.Equal(LocalizationUtil.GetText(HomeStartButton.LevelTextKey, 3), home.StartButton!.LevelText!.Text);
 
         Host.RunFrames(30);
         Host.Tap(run.Boot.UICamera!.WorldToScreen(home.StartButton!.Node.Position));
-        Assert.True(run.RunUntil(() => run.IsInLevel && UIManager.Instance.GetUI<UIPanelHomePlain>() == null, 300), "the level did not start from the home screen");
+        Assert.True(run.RunUntil(() => run.IsInLevel && UIManager.Instance.GetUI<UIPanelHome>() == null, 300), "the level did not start from the home screen");
         Assert.Equal(3, run.Level!.GetLevel());
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
@@ -183,7 +183,7 @@ public class StartupTests : GameFixture
         using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore(), package);
         Assert.True(run.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600));
         Assert.Contains(Logs.Messages(LogLevel.Error), l => l.StartsWith("Start-up step \"level files\" failed: level file 'LevelConfig' could not be read"));
-        Assert.Null(UIManager.Instance!.GetUI<UIPanelHomePlain>());
+        Assert.Null(UIManager.Instance!.GetUI<UIPanelHome>());
     }
 
     /// <summary>A store whose first read of one key fails, as a disk hiccup would.</summary>

@@ -19,7 +19,7 @@ public static class FatalStartScreen
         try
         {
             var stage = new Stage("Fatal");
-            BootFonts.UseSystemFonts();
+            BootFonts.UseShippedFonts();
             Build(stage, message);
             using var host = new WindowHost(stage, new WindowOptions { Size = options.WindowSize });
             if (options.Frames <= 0)

@@ -1,4 +1,5 @@
 using Corvanthe.Engine;
+using Corvanthe.JavaSdk.Desktop;
 
 namespace Corvanthe.Core.Boot;
 
@@ -46,6 +47,8 @@ public static class GameLauncher
         }
         if (DataFolderCheck.ProblemOf(folder) is { } folderProblem) return Stop(FatalStart.DataFolder(folder, folderProblem), options);
         UserPaths.Override(folder);
+        // The simulated device's language for this run; its settings file stays as it is.
+        if (options.Language != null) DesktopSdk.Open(UserPaths.DataFolder, language: options.Language);
 
         using var fileLog = new RollingFileLogSink(Path.Combine(UserPaths.LogFolder, "corvanthe.log"));
         Log.AddSink(fileLog);
@@ -98,7 +101,7 @@ public static class GameLauncher
     public static Node? StartGame(Stage stage)
     {
         StartupOutcome.Reset();
-        BootFonts.UseSystemFonts();
+        BootFonts.UseShippedFonts();
         var root = FirstScene.Build(stage);
         if (root == null) StartupOutcome.Failed("the first scene could not be built");
         return root;

@@ -36,6 +36,9 @@ public sealed class RankController : IController
     public static IReadOnlyList<string> ExcludedPlayerIds { get; internal set; } = RankSettings.ReadExcludedPlayerIds();
 
     public string PlayerId { get; private set; } = "";
+
+    /// <summary>Whether a leaderboard service is set; without one every request fails at once.</summary>
+    public bool IsOnline => serverAddress.Length > 0;
     public string CountryCode { get; private set; } = "";
 
     public void Init()

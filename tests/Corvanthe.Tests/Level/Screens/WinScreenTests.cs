@@ -137,7 +137,7 @@ public sealed class WinScreenTests : GameFixture
         Assert.Equal(0, starts);
 
         closeChallenge();
-        Assert.True(run.RunUntil(() => run.Level.IsLevelReady && run.Level.GetLevel() == 2, 300));
+        Assert.True(run.RunUntil(() => run.Level.IsStartDone && run.Level.GetLevel() == 2, 300));
         Assert.Equal(1, starts);
     }
 
