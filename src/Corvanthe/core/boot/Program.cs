@@ -59,8 +59,14 @@ public static class GameLauncher
     /// <summary>Builds the first scene on the stage; its boot object then starts the game on the following frames.</summary>
     public static Node? StartGame(Stage stage)
     {
+        StartupTimes.Begin();
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         BootFonts.UseSystemFonts();
-        return FirstScene.Build(stage);
+        StartupTimes.Add("system fonts", began);
+        began = System.Diagnostics.Stopwatch.GetTimestamp();
+        var root = FirstScene.Build(stage);
+        StartupTimes.Add("first scene", began);
+        return root;
     }
 
     static void RunHeadless(Stage stage, LaunchOptions options)
