@@ -47,9 +47,16 @@ public sealed class ActivityData
     /// <summary>The race's name in reports and in its remote parameter.</summary>
     public string GetActivityName() => ActivityType == ActivityType.Activity1 ? "FishRace" : "FlyRace";
 
-    /// <summary>The remote unlock level of the race's type (without the SDK facade the race stays locked).</summary>
-    public int GetUnlockLevel() => Remote is not { } remote ? int.MaxValue
+    /// <summary>
+    /// The remote unlock level of the race's type. Without the SDK facade, or with stage targets
+    /// the race could not run on, the race stays locked.
+    /// </summary>
+    public int GetUnlockLevel() => Remote is not { } remote || !HasValidTargets(remote) ? int.MaxValue
         : ActivityType == ActivityType.Activity1 ? remote.UnlockLevelActivity1 : remote.UnlockLevelActivity2;
+
+    bool HasValidTargets(SDKManager remote) => RaceStageScores.Refusal(ActivityType, ActivityType == ActivityType.Activity1
+        ? [remote.Activity1Stage1Score, remote.Activity1Stage2Score, remote.Activity1Stage3Score]
+        : [remote.Activity2Stage1Score, remote.Activity2Stage2Score, remote.Activity2Stage3Score]) == null;
 
     /// <summary>Unlocks the race once the level about to be played reaches the unlock level; saves in every case.</summary>
     public void CheckUnlock()
@@ -159,11 +166,15 @@ public sealed class ActivityData
         return v < high ? AIType.High : v < medium ? AIType.Medium : AIType.Low;
     }
 
-    /// <summary>Runs the opponents' clocks of a running stage race; the record is saved in every case.</summary>
+    /// <summary>
+    /// Runs the opponents' clocks of a running stage race and saves them. Outside a race only the
+    /// update time moves, in memory: nothing else changed, so nothing is written.
+    /// </summary>
     public void Tick(float seconds)
     {
         bool changed = false;
-        if (IsRacing())
+        bool racing = IsRacing();
+        if (racing)
         {
             int target = GetTargetScore();
             foreach (var racer in Players)
@@ -179,7 +190,7 @@ public sealed class ActivityData
         }
         LastUpdateTime = TimeUtil.Now();
         if (changed) SaveAndNotify();
-        else Save();
+        else if (racing) Save();
     }
 
     /// <summary>The local player's point for a won level.</summary>

@@ -3,6 +3,7 @@ using Corvanthe.Core.Framework;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Sdk;
 using Corvanthe.Tests.Level.Play;
 using Corvanthe.Tests.Sdk;
 
@@ -56,6 +57,31 @@ public sealed class RaceTests : SdkFixture
         Assert.Equal(ActivityState.NotStarted, Race.GetState());
         Assert.Equal(["activity_name=FishRace mode_level=6"], kit.Sent.Of("activity_unlock").Select(r => SentAnalytics.Show(r, "activity_name", "mode_level")));
         Assert.Contains("\"IsUnlock\":true", Prefs.GetString(ActivityDataModel.ActivityDataKey));
+    }
+
+    // remote stage targets of both races, the refusal logged for the Saturday race
+    [Theory]
+    [InlineData("0/10/15", "stage 1 target 0 is below 1")]
+    [InlineData("5/-3/15", "stage 2 target -3 is below 1")]
+    [InlineData("5/10", "stage 3 target 0 is below 1")]
+    [InlineData("5/10/1921", "stage 3 target 1921 cannot be reached in the window (at most 1440)")]
+    public void Stage_targets_that_would_end_a_stage_at_once_or_never_keep_the_race_off(string stageScores, string reason)
+    {
+        Start(Saturday, level: 30, stageScores: stageScores);
+
+        Assert.Equal(ActivityState.Locked, Race.GetState());
+        Assert.Empty(kit.Sent.Of("activity_unlock"));
+        Assert.False(SDKManager.Instance!.IsOpenActivity1);
+        Assert.False(SDKManager.Instance.IsOpenActivity2);
+        Assert.Equal(1, Logs.Count($"Race FishRace stays off: {reason}"));
+    }
+
+    [Fact]
+    public void The_largest_reachable_targets_still_let_the_race_run()
+    {
+        Start(Saturday, level: 30, stageScores: "1/1440/1440");
+        Assert.Equal(ActivityState.NotStarted, Race.GetState());
+        Assert.True(SDKManager.Instance!.IsOpenActivity1);
     }
 
     // stored type, days after Monday and time of the stored record, days after Monday and time of now -> reset
@@ -200,16 +226,18 @@ public sealed class RaceTests : SdkFixture
     [InlineData(false, true, 1)]
     [InlineData(true, false, 1)]
     [InlineData(true, true, 5)]
-    public void Outside_a_running_stage_race_the_tick_only_moves_the_update_time(bool unlocked, bool started, int stageOrFinished)
+    public void Outside_a_running_stage_race_the_tick_only_moves_the_update_time_and_writes_nothing(bool unlocked, bool started, int stageOrFinished)
     {
         Start(Tuesday);
         Racing(0, (AIType.High, 0, 1f));
         (Race.IsUnlock, Race.IsStart) = (unlocked, started);
         if (stageOrFinished > 3) Race.Players[0].Score = 5;
+        string stored = Prefs.GetString(ActivityDataModel.ActivityDataKey);
         kit.SetNow(Tuesday.AddSeconds(1));
         Race.Tick(1f);
         Assert.Equal((1f, Tuesday.AddSeconds(1)), (Race.Players[1].SettlementCountdown, Race.LastUpdateTime));
         Assert.Empty(events);
+        Assert.Equal(stored, Prefs.GetString(ActivityDataModel.ActivityDataKey));
     }
 
     [Fact]

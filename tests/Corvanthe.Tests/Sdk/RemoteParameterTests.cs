@@ -58,8 +58,8 @@ public sealed class RemoteParameterTests : SdkFixture
     {
         { "insert_test", "1", "isInterAdOn=True interAdWinOnly=0 interAdStartLevel=0 interAdInterval=0 IsShowInsertGift=False" },
         { "insert_test", "1_1_3_2_1", "isInterAdOn=True interAdWinOnly=1 interAdStartLevel=3 interAdInterval=2 IsShowInsertGift=True" },
-        { "FlyRace", "1_8_20/30", "IsOpenActivity2=True UnlockLevelActivity2=8 Activity2Stage1Score=20 Activity2Stage2Score=30 Activity2Stage3Score=0 Activity2Stage1Gold=0 Activity2Stage3Gold=0" },
-        { "FishRace", "1__x/7", "IsOpenActivity1=True UnlockLevelActivity1=0 Activity1Stage1Score=0 Activity1Stage2Score=7" },
+        { "FlyRace", "1_8_20/30", "IsOpenActivity2=False UnlockLevelActivity2=8 Activity2Stage1Score=20 Activity2Stage2Score=30 Activity2Stage3Score=0 Activity2Stage1Gold=0 Activity2Stage3Gold=0" },
+        { "FishRace", "1__x/7", "IsOpenActivity1=False UnlockLevelActivity1=0 Activity1Stage1Score=0 Activity1Stage2Score=7" },
         { "timer_level", "1_0", "IsTimerLevel=False" },
         { "timer_level", " 1 ", "IsTimerLevel=True" },
         { "timer_level", "+1", "IsTimerLevel=True" },

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
+using Corvanthe.Engine;
+using Corvanthe.Events;
 
 namespace Corvanthe.Sdk;
 
@@ -116,6 +119,14 @@ public sealed partial class SDKManager
 
     static int Whole(string key, string defaultText) => RemoteParamText.Whole(RemoteText(key, defaultText));
 
+    /// <summary>Stage targets that would never end a stage, or end it at once, keep the race off.</summary>
+    static bool AcceptRaceTargets(ActivityType type, string key, int[] targets)
+    {
+        if (RaceStageScores.Refusal(type, targets) is not { } reason) return true;
+        Log.Error($"Race {key} stays off: {reason}");
+        return false;
+    }
+
     internal void ReadRemoteParameters()
     {
         showInterAdCount = PrefsUtil.GetInt(ShowInterAdCountKey, 0);
@@ -166,6 +177,8 @@ public sealed partial class SDKManager
         Activity2Stage1Gold = flyRace.Sub(3, 0);
         Activity2Stage2Gold = flyRace.Sub(3, 1);
         Activity2Stage3Gold = flyRace.Sub(3, 2);
+        IsOpenActivity1 &= AcceptRaceTargets(ActivityType.Activity1, "FishRace", [Activity1Stage1Score, Activity1Stage2Score, Activity1Stage3Score]);
+        IsOpenActivity2 &= AcceptRaceTargets(ActivityType.Activity2, "FlyRace", [Activity2Stage1Score, Activity2Stage2Score, Activity2Stage3Score]);
 
         UIFont = Whole("UIFont", "1");
         BGM_Ctrl = Whole("BGM_Ctrl", "1");
