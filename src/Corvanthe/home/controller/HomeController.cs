@@ -6,6 +6,7 @@ using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Events.Race;
 using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Sdk;
@@ -269,6 +270,10 @@ public sealed partial class HomeController : IController
         PanelOpener.Of<UIPanelSpin>(),
         PanelOpener.Of<UIPanelReward>(),
         PanelOpener.Of<UIPanelAdCompensation>(),
+        PanelOpener.Of<UIPanelActivityTip>(),
+        PanelOpener.Of<UIPanelActivityStart1>(),
+        PanelOpener.Of<UIPanelActivityStart2>(),
+        PanelOpener.Of<UIPanelActivityMatch>(),
     ];
 
     /// <summary>Closes every home panel (one that is not open is skipped), releases the exhibition view and hides the home scene.</summary>

@@ -7,6 +7,7 @@ using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Events.Race;
 using Corvanthe.Home.Controller;
 using Corvanthe.Sdk;
 
@@ -439,9 +440,11 @@ public sealed class UIPanelHome : UIBase
         if (Model<ActivityDataModel>()?.Data is not { } data) return;
         if (data.NeedGuide())
         {
+            UIManager.Instance?.OpenUI<UIPanelActivityTip>();
             ShowActivityGuide(false);
             return;
         }
+        if (data.GetState() == ActivityState.NotStarted) RaceScreens.OpenStart(data);
     }
 
     void OnClickSpin()
