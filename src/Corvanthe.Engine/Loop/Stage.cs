@@ -35,6 +35,12 @@ public sealed class Stage
     public static Stage Current => current ?? throw new InvalidOperationException("No stage is running.");
     public static bool HasCurrent => current != null;
 
+    /// <summary>
+    /// The size in pixels of the screen area the stage is drawn into, as its host reports it
+    /// (a window's letterboxed design area; the headless host's chosen screen).
+    /// </summary>
+    public (int Width, int Height) ScreenSize { get; set; } = (DesignViewport.DesignWidth, DesignViewport.DesignHeight);
+
     public SceneSet Scenes { get; }
     public FrameTime Time { get; } = new();
     public ApplicationState Application { get; } = new();

@@ -22,8 +22,22 @@ internal static partial class DesktopLocale
         "zh-Hant", "zh-TW", "zh-HK", "zh-MO",
     };
 
+    /// <summary>
+    /// The game's own language codes, which the settings' <c>language</c> and the launcher's
+    /// <c>--language</c> take, with the system-language code each stands for.
+    /// </summary>
+    public static IReadOnlyDictionary<string, int> GameLanguages { get; } = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["zh"] = 1, ["en"] = 0, ["ja"] = 11, ["ko"] = 10, ["tc"] = 2, ["fr"] = 3, ["ru"] = 9,
+        ["sp"] = 6, ["pt"] = 13, ["id"] = 22, ["ge"] = 5, ["ms"] = 25, ["th"] = 26,
+    };
+
     [GeneratedRegex("^[A-Z]{2}$")]
     private static partial Regex CountryPattern();
+
+    /// <summary>The chosen language's code when one of the game's codes is set, else the desktop culture's.</summary>
+    public static int LanguageCode(string configured, CultureInfo culture) =>
+        configured.Length > 0 && GameLanguages.TryGetValue(configured, out int code) ? code : LanguageCode(culture);
 
     public static int LanguageCode(CultureInfo culture)
     {

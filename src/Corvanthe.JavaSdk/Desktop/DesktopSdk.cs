@@ -43,11 +43,16 @@ public sealed class DesktopSdk
     /// <summary>The environment of this process, opened from the user's data folder on first use.</summary>
     public static DesktopSdk Current => current ??= Open(UserPaths.DataFolder);
 
-    /// <summary>Opens the environment of a data folder and makes it the current one.</summary>
-    public static DesktopSdk Open(string dataFolder, DesktopSdkSettings? settings = null, Func<DateTimeOffset>? systemClock = null)
+    /// <summary>
+    /// Opens the environment of a data folder and makes it the current one. A
+    /// <paramref name="language"/> (one of the game's codes) replaces the settings' own for this
+    /// run only; the settings file is not written.
+    /// </summary>
+    public static DesktopSdk Open(string dataFolder, DesktopSdkSettings? settings = null, Func<DateTimeOffset>? systemClock = null, string? language = null)
     {
         var folder = Path.Combine(dataFolder, "sdk");
         settings ??= DesktopSdkSettings.Load(Path.Combine(folder, "settings.json"));
+        if (language != null) settings.language = DesktopSdkSettings.CheckedLanguage(language, "the launcher");
         current = new DesktopSdk(folder, settings, systemClock ?? (() => DateTimeOffset.UtcNow));
         return current;
     }

@@ -61,6 +61,9 @@ public sealed class DesktopSdkSettings
     public float onlineParamDelaySeconds = 0.5f;
     public bool onlineParamNeverAnswers;
 
+    /// <summary>The system language, as one of the game's thirteen codes ("th", "ja" ...); empty takes the desktop's locale.</summary>
+    public string language = "";
+
     /// <summary>Two capital letters; empty takes the desktop's region.</summary>
     public string countryCode = "";
     public float countryDelaySeconds = 0.3f;
@@ -92,6 +95,11 @@ public sealed class DesktopSdkSettings
     public AdOutcome interstitialOutcome = AdOutcome.Player;
     /// <summary>How long a simulated advertisement runs, in real seconds.</summary>
     public float adSeconds = 5f;
+    /// <summary>
+    /// The placement of a rewarded advertisement whose reward the player is owed ("Revive",
+    /// "Clear" ...), as the SDK reports it to the game; empty: nothing is owed. It stays reported.
+    /// </summary>
+    public string owedRewardAd = "";
 
     /// <summary>False: the store answers "not supported".</summary>
     public bool storeSupported = true;
@@ -112,6 +120,14 @@ public sealed class DesktopSdkSettings
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The language when it is one of the game's codes; any other is reported and left out (the desktop's locale then holds).</summary>
+    public static string CheckedLanguage(string language, string source)
+    {
+        if (language.Length == 0 || DesktopLocale.GameLanguages.ContainsKey(language)) return language;
+        Log.Warning($"Desktop SDK language \"{language}\" of {source} is not one of {string.Join(", ", DesktopLocale.GameLanguages.Keys)}; the desktop's locale is used");
+        return "";
+    }
+
     /// <summary>Reads the settings file; a missing file gives the defaults, a broken one the defaults and a warning.</summary>
     public static DesktopSdkSettings Load(string path)
     {
@@ -126,6 +142,7 @@ public sealed class DesktopSdkSettings
                 settings.versionName ??= "";
                 settings.appChannel ??= "";
                 settings.countryCode ??= "";
+                settings.language = CheckedLanguage(settings.language ?? "", path);
                 settings.termsUrl ??= "";
                 settings.privacyUrl ??= "";
                 settings.feedbackUrl ??= "";

@@ -34,7 +34,7 @@ public sealed class GameHelper
     public static int getDaysByFirstLaunch() => Sdk.DaysSinceFirstLaunch;
     public static long getFirstInstallTime() => Sdk.Device.firstInstallMs;
     public static int getDurationTimeStatic() => Sdk.SessionSeconds;
-    public static int getSystemLanguage() => DesktopLocale.LanguageCode(DesktopSdk.Culture);
+    public static int getSystemLanguage() => DesktopLocale.LanguageCode(Settings.language, DesktopSdk.Culture);
     public static int getNetworkingStateStatic() => Sdk.IsNetworkConnected ? 1 : 0;
     public static string getNetworkTypeStatic() => Sdk.IsNetworkConnected ? "ethernet" : "none";
     public static void jumpToAppSetting() => Unavailable(nameof(jumpToAppSetting));
@@ -248,7 +248,7 @@ public sealed class GameHelper
 
     public static void getRefundProductStatic() { }
     public static void refundProductFinishStatic(string? orderNo) { }
-    public static string getRewardAd() => "";
+    public static string getRewardAd() => Settings.owedRewardAd ?? "";
 
     /// <summary>Says once per run that a page or service of the phone does not exist on the desktop.</summary>
     static void Unavailable(string method)

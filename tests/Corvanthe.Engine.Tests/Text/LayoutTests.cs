@@ -55,15 +55,44 @@ public sealed class LayoutTests : StageFixture
         }
     }
 
+    /// <summary>Thai sentences as the dictionary splits them into words.</summary>
+    public static TheoryData<string[]> ThaiWords => new()
+    {
+        new[] { "ปลา", "ที่", "ต้องการ", "ปลา", "ชนิด", "นั้น", "ทั้งหมด" },
+        new[] { "แตะ", "ปลา", "เพื่อ", "ส่ง", "ไป", "ยัง", "ตู้", "ปลา", "ที่", "ต้องการ" },
+        new[] { "เก็บ", "ปลา", "ทั้งหมด ", "แล้ว", "ผ่าน", "ด่าน", "นี้" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThaiWords))]
+    public void ThaiBreaksOnlyBetweenWords(string[] words)
+    {
+        string text = string.Concat(words);
+        var wordEnds = words.Select((_, i) => words.Take(i + 1).Sum(w => w.Length)).ToHashSet();
+        var style = new TextStyle { Font = ShippedFonts.Thai, Size = 40 };
+        float widest = words.Max(word => Lay(word, style, 5000).Width);
+        for (int width = (int)MathF.Ceiling(widest); width <= 700; width += 5)
+        {
+            var layout = Lay(text, style, width);
+            AssertLinesFit(layout, width);
+            Assert.Equal(text, string.Concat(Lines(layout)));
+            Assert.All(layout.Lines, line => Assert.Contains(line.End, wordEnds));
+        }
+    }
+
     [Fact]
-    public void ThaiBreaksBetweenClustersAndKeepsMarksAndVowelsWithTheirLetters()
+    public void WithoutTheUnicodeRulesThaiStillBreaksBetweenClustersAndKeepsMarksAndVowelsWithTheirLetters()
     {
         const string text = "ยินดีต้อนรับสู่โลกใต้ทะเลแตะปลาเพื่อส่งไปยังตู้ปลาที่ต้องการเก็บเหรียญและเปิดแผนที่ใหม่";
+        var style = new TextStyle { Font = ShippedFonts.Thai, Size = 40 };
+        var paragraph = FontChoiceTests.Shape(text, style).Paragraphs[0];
+        var rules = new BuiltInLineBreakRules();
         for (int width = 120; width <= 700; width += 7)
         {
-            var layout = Lay(text, new TextStyle { Font = ShippedFonts.Thai, Size = 40 }, width);
-            var lines = Lines(layout);
-            AssertLinesFit(layout, width);
+            var layout = new List<TextLine>();
+            LineBreaker.Break(text, paragraph, width, layout, rules);
+            var lines = layout.Select(l => text[l.Start..l.End]).ToArray();
+            Assert.All(layout, line => Assert.True(line.Width <= width + 0.5f));
             Assert.Equal(text, string.Concat(lines));
             Assert.All(lines, line =>
             {
@@ -71,6 +100,25 @@ public sealed class LayoutTests : StageFixture
                 Assert.DoesNotContain(line[0], "\u0E30\u0E32\u0E33");
                 Assert.DoesNotContain(line[^1], "\u0E40\u0E41\u0E42\u0E43\u0E44");
             });
+        }
+    }
+
+    [Fact]
+    public void WhenTheUnicodeRulesCannotBeLoadedTheBuiltInRulesServeWithOneWarning()
+    {
+        LineBreakRules.Reset();
+        try
+        {
+            var first = LineBreakRules.Choose(() => throw new DllNotFoundException("libicuuc.so"));
+            var second = LineBreakRules.Choose(() => throw new DllNotFoundException("libicuuc.so"));
+            Assert.IsType<BuiltInLineBreakRules>(first);
+            Assert.IsType<BuiltInLineBreakRules>(second);
+            Assert.Equal(1, Logs.Count("The Unicode line-breaking rules could not be loaded"));
+            Assert.IsType<IcuLineBreakRules>(LineBreakRules.Current);
+        }
+        finally
+        {
+            LineBreakRules.Reset();
         }
     }
 

@@ -26,18 +26,19 @@ public sealed class GameRun : IDisposable
     readonly Action runFrame;
     readonly Action shutdown;
 
-    public GameRun(HeadlessHost host, string dataFolder, IPreferenceStore store, string? packageFolder = null)
-        : this(host.Stage, host.RunFrame, host.Shutdown, dataFolder, store, packageFolder) { }
+    /// <param name="language">The desktop SDK's system language (one of the thirteen codes); null follows the desktop's locale.</param>
+    public GameRun(HeadlessHost host, string dataFolder, IPreferenceStore store, string? packageFolder = null, string? language = null)
+        : this(host.Stage, host.RunFrame, host.Shutdown, dataFolder, store, packageFolder, language) { }
 
-    public GameRun(WindowHost window, string dataFolder, IPreferenceStore store, string? packageFolder = null)
-        : this(window.Stage, window.RunFrame, window.Close, dataFolder, store, packageFolder) { }
+    public GameRun(WindowHost window, string dataFolder, IPreferenceStore store, string? packageFolder = null, string? language = null)
+        : this(window.Stage, window.RunFrame, window.Close, dataFolder, store, packageFolder, language) { }
 
-    GameRun(Stage stage, Action runFrame, Action shutdown, string dataFolder, IPreferenceStore store, string? packageFolder)
+    GameRun(Stage stage, Action runFrame, Action shutdown, string dataFolder, IPreferenceStore store, string? packageFolder, string? language)
     {
         Stage = stage;
         this.runFrame = runFrame;
         this.shutdown = shutdown;
-        DesktopSdk.Open(dataFolder, new DesktopSdkSettings());
+        DesktopSdk.Open(dataFolder, new DesktopSdkSettings { language = language ?? "" });
         Preferences.Store = store;
         audio = AudioSystem.Open(stage, AudioOutput.Silent);
         GamePackage.Use(packageFolder);
@@ -56,20 +57,22 @@ public sealed class GameRun : IDisposable
     public UIPanelLoading? LoadingScreen => Boot._uiPanelLoading is { IsDestroyed: false } screen ? screen : null;
     public HomeController? Home => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<HomeController>() : null;
     public LevelController? Level => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<LevelController>() : null;
-    public bool IsOnHomeScreen => Home is { IsHomeReady: true } && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null;
+    /// <summary>The home screen is up and its visit has run to its end (slid in, guides and pop-ups decided, input unmasked).</summary>
+    public bool IsOnHomeScreen => Home is { IsHomeReady: true, IsGoingHome: false } && UIManager.Instance!.GetUI<UIPanelHome>() != null;
     public bool IsInLevel => Level is { IsLevelReady: true } && Boot.IsInLevel;
 
     /// <summary>Runs frames until the first screen (the home screen, or level 1 of a new player) is up and the loading screen has gone.</summary>
     public bool RunToFirstScreen(int maxFrames = 1200) => RunUntil(() => (IsOnHomeScreen || IsInLevel) && LoadingScreen == null, maxFrames);
 
     /// <summary>A preference store of a player who has reached the level: the first screen is then the home screen.</summary>
-    public static MemoryPreferenceStore ReturningPlayer(int level)
+    public static MemoryPreferenceStore ReturningPlayer(int level, Action? moreRecords = null)
     {
         var store = new MemoryPreferenceStore();
         var previous = Preferences.Store;
         Preferences.Store = store;
         PrefsUtil.SetInt(SDKManager.LocalDataVersionKey, ProjectConfig.Instance!.dataVersion);
         RecordStore.Save(LevelDataModel.LevelDataKey, new LevelData { Level = level, Day = DateTime.Today });
+        moreRecords?.Invoke();
         Preferences.Store = previous;
         return store;
     }

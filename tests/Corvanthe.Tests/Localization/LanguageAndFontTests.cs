@@ -45,6 +45,17 @@ public class LanguageAndFontTests : SdkFixture
     }
 
     [Fact]
+    public void Each_of_the_thirteen_codes_set_on_the_desktop_sdk_stands_for_its_own_language()
+    {
+        foreach (string code in LocalizationManager.LanguageCodes)
+        {
+            Corvanthe.JavaSdk.Desktop.DesktopSdk.Open(DataFolder, new Corvanthe.JavaSdk.Desktop.DesktopSdkSettings { language = code });
+            var language = LocalizationManager.FromSystemLanguageCode(Corvanthe.JavaSdk.Desktop.GameHelper.getSystemLanguage());
+            Assert.Equal(code, LocalizationManager.CodeOf(language));
+        }
+    }
+
+    [Fact]
     public void A_build_of_another_market_keeps_chinese_without_a_switch()
     {
         var manager = Start("""{"ProjectType":2}""", 6);

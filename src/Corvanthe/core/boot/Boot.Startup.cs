@@ -103,7 +103,7 @@ public sealed partial class Boot
         level.Services.GoHome = home.GoHome;
         level.Services.IsHomeReady = () => home.IsHomeReady;
         level.Services.SetInLevel = inLevel => IsInLevel = inLevel;
-        level.LevelStarted += DestroyBootLoading;
+        level.LevelShown += DestroyBootLoading;
     }
 
     /// <summary>The fifteen data models, in the order of every call into them.</summary>

@@ -71,7 +71,7 @@ public sealed partial class Boot : MonoSingleton<Boot>
     /// The hosts letterbox the design canvas into the window, so the screen the world camera
     /// fills always has the design's aspect.
     /// </summary>
-    void FitCamera() => FitCamera(DesignWidth, DesignHeight);
+    void FitCamera() => FitCamera(Stage.ScreenSize.Width, Stage.ScreenSize.Height);
 
     void FitCamera(int screenWidth, int screenHeight)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvanthe.Core.Localization;
 
 namespace Corvanthe.Core.Boot;
 
@@ -12,6 +13,8 @@ public sealed record LaunchOptions
     /// <summary>Where to save a screenshot of the last frame (window mode with --frames).</summary>
     public string? Screenshot { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>The system language the desktop SDK reports for this run, one of the thirteen codes; null keeps its settings.</summary>
+    public string? Language { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -21,6 +24,7 @@ public sealed record LaunchOptions
           --data-dir DIR        keep saves, settings and logs in DIR
           --window-size WxH     open the window at this size
           --screenshot FILE     save the last frame as PNG (with --frames)
+          --language CODE       play in this language for this run: zh en ja ko tc fr ru sp pt id ge ms th
           --help                show this text
         """;
 
@@ -51,6 +55,12 @@ public sealed record LaunchOptions
                     var file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return options; }
                     options = options with { Screenshot = file };
+                    break;
+                case "--language":
+                    var language = Next();
+                    if (language == null || !LocalizationManager.IsLanguageCode(language))
+                    { error = "--language needs one of " + string.Join(" ", LocalizationManager.LanguageCodes); return options; }
+                    options = options with { Language = language };
                     break;
                 case "--window-size":
                     var size = Next()?.Split('x');

@@ -53,6 +53,11 @@ public sealed class LocalizationManager : MonoSingleton<LocalizationManager>
     public static string CodeOf(ELocalizationType language) =>
         (int)language is >= 0 and < 13 ? codes[(int)language] : "en";
 
+    /// <summary>Whether the text is one of the thirteen languages' codes ("zh", "en", ... "th").</summary>
+    public static bool IsLanguageCode(string code) => Array.IndexOf(codes, code) >= 0;
+
+    public static IReadOnlyList<string> LanguageCodes => codes;
+
     /// <summary>The language the phone's system-language code stands for; English for codes not listed.</summary>
     public static ELocalizationType FromSystemLanguageCode(int code) => code switch
     {

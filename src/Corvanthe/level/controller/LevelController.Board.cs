@@ -57,6 +57,10 @@ public sealed partial class LevelController
     public IReadOnlyList<TargetItem> Targets => _listTargetItem;
     public IReadOnlyList<TempItem> TempSlots => _listTempItem;
     public Node? GetOutsidePos() => _outsidePos;
+
+    /// <summary>The board's background and its mask, as drawn.</summary>
+    internal SpriteView? Background => _background;
+    internal SpriteView? BackgroundMask => _backgroundMask;
     public Conveyor? BoardConveyor => _conveyor;
     public FishRay? BoardFishRay => _fishRay;
     public Node? ShowFishPos => _showFishPos;
@@ -216,7 +220,7 @@ public sealed partial class LevelController
 
     void LoadBackgrounds()
     {
-        var (background, mask) = Services.Backgrounds();
+        var (background, mask) = Services.Backgrounds(switches.IsShowExhibition);
         Assets.LoadSprite(background, lease => OnBackgroundLoaded(lease, _background, ref _backgroundHandle));
         Assets.LoadSprite(mask, lease => OnBackgroundLoaded(lease, _backgroundMask, ref _backgroundMaskHandle));
     }
