@@ -31,6 +31,9 @@ public abstract class MetaScreenFixture : GameFixture
 
     protected void Boot(IPreferenceStore store, bool home = true)
     {
+        // The grouped dress and fish-book rows are kept for the process; a fresh game groups its own tables.
+        Corvanthe.Core.Config.DressConfigTable.ResetDerived();
+        Corvanthe.Core.Config.IllustrationConfigTable.ResetDerived();
         run = new GameRun(Host, dataFolder, store);
         Assert.True(run.RunToFirstScreen(), "the first screen never came up");
         Assert.Equal(home, run.IsOnHomeScreen);
