@@ -53,6 +53,7 @@ public sealed class UIPanelHome : UIBase
     public Node? HeadTrs { get; private set; }
 
     internal HomeStartButton? StartButton => start;
+    internal Button? SettingsButton => settingsButton;
     internal GoldCountView? Gold => gold;
     internal HomeArchitectureButton? ArchitectureButton => architecture;
     internal HomeRaceButton? Race1 => race1;
@@ -417,21 +418,21 @@ public sealed class UIPanelHome : UIBase
 
     static void OnClickAvatar() => UIPanelProfile.Open();
 
-    void OnClickSetting() { }
+    void OnClickSetting() => UIPanelSetting.Open(false);
 
     void OnClickStart() => Home?.StartLevelFromHome();
 
-    void OnClickSign() { }
+    static void OnClickSign() => UIManager.Instance?.OpenUI<UIPanelSign>();
 
     static void OnClickScene() => UIPanelExhibition.Open(popup: true);
 
     void OnClickArchitecture() => UIPanelArchitecture.Open(architecture?.Mode ?? ArchitecturePanelMode.DefaultArchitecture);
 
-    void OnClickNewbieGiftPack() { }
+    static void OnClickNewbieGiftPack() => UIManager.Instance?.OpenUI<UIPanelNewbieGiftPack>();
 
-    void OnClickNoAds() { }
+    static void OnClickNoAds() => UIManager.Instance?.OpenUI<UIPanelNoAdv>();
 
-    void OnClickBank() { }
+    static void OnClickBank() => UIManager.Instance?.OpenUI<UIPanelBank>();
 
     void OnClickActivity()
     {
@@ -446,6 +447,8 @@ public sealed class UIPanelHome : UIBase
     void OnClickSpin()
     {
         if (Model<SpinDataModel>() is not { } spin || !spin.SpinData.IsUnlock) return;
+        UIManager.Instance?.OpenUI<UIPanelSpin>();
+        SDKManager.Instance?.activity_enter(UIPanelSpin.Placement, Model<LevelDataModel>()?.GetLevel() ?? 0);
         if (!spin.SpinData.IsGuided)
         {
             ShowSpinGuide(false);
