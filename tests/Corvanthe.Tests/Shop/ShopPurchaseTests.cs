@@ -99,6 +99,22 @@ public sealed class ShopPurchaseTests : GameFixture
     }
 
     [Fact]
+    public void Remove_ads_bought_in_the_shop_switches_interstitials_off_and_leaves_the_shop()
+    {
+        using var run = new ShopRun(Host);
+        var shop = run.OpenFromReviveCoinCounter();
+        Assert.True(shop.RemoveAds!.ActiveSelf);
+
+        run.Level.Tap(run.BuyButtonOf(shop, "RemoveAds"));
+        run.TapSheet("BtnPay");
+
+        Assert.True(ShopModel.ShopData.IsBuyNoAdv);
+        Assert.False(shop.RemoveAds.ActiveSelf);
+        Assert.Contains(ShopRun.Purchased, ShopRun.Toasts());
+        Assert.Null(ShopRun.Panels.GetUI<UIPanelReward>());
+    }
+
+    [Fact]
     public void The_revive_screens_gift_pages_turn_and_the_pass_boost_pack_bought_there_leaves_them()
     {
         using var run = new ShopRun(Host);
