@@ -53,6 +53,7 @@ public sealed class UIPanelHome : UIBase
     public Node? HeadTrs { get; private set; }
 
     internal HomeStartButton? StartButton => start;
+    internal Button? SettingsButton => settingsButton;
     internal GoldCountView? Gold => gold;
     internal HomeArchitectureButton? ArchitectureButton => architecture;
     internal HomeRaceButton? Race1 => race1;
@@ -415,17 +416,17 @@ public sealed class UIPanelHome : UIBase
     // ---------- clicks ----------
     // The screens these buttons open belong to their own features; each joins here as it lands.
 
-    void OnClickAvatar() { }
+    static void OnClickAvatar() => UIPanelProfile.Open();
 
-    void OnClickSetting() { }
+    void OnClickSetting() => UIPanelSetting.Open(false);
 
     void OnClickStart() => Home?.StartLevelFromHome();
 
     static void OnClickSign() => UIManager.Instance?.OpenUI<UIPanelSign>();
 
-    void OnClickScene() { }
+    static void OnClickScene() => UIPanelExhibition.Open(popup: true);
 
-    void OnClickArchitecture() { }
+    void OnClickArchitecture() => UIPanelArchitecture.Open(architecture?.Mode ?? ArchitecturePanelMode.DefaultArchitecture);
 
     static void OnClickNewbieGiftPack() => UIManager.Instance?.OpenUI<UIPanelNewbieGiftPack>();
 
