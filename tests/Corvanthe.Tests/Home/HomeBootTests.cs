@@ -47,9 +47,15 @@ public sealed class HomeBootTests : GameFixture
         var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
         Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsRevealing: false, IsPlayShowAnimationIng: false }, 600), "no win screen");
+        var win = Panels.GetUI<UIPanelWin>()!;
+        // Level 1 adds a fish to the fish book: its reveal comes before the rewards.
+        Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 300), "the fish reveal never let the player go on");
+        Tap(run, win.ToStep2!.Node);
+        Assert.True(run.RunUntil(() => win.Next1!.Node.ActiveInHierarchy && !win.IsRevealing, 300), "the rewards never came up");
         Tap(run, Panels.GetUI<UIPanelWin>()!.Next1!.Node);
 
         Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 900), "the won level did not land on the home screen");
+        DismissHomePopUps(run);
         var home = Panels.GetUI<UIPanelHome>()!;
         Assert.False(run.Boot.IsInLevel);
         Assert.True(run.Home!.MainRoot!.ActiveInHierarchy);
@@ -67,16 +73,34 @@ public sealed class HomeBootTests : GameFixture
         Assert.Null(run.Home.ExhibitionView);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
+    /// <summary>
+    /// Closes what the home pop-up queue offers after a level, as a player does: the sign-in by a
+    /// tap on its dimmed background, the newbie pack by its close button; then waits for the queue to end.
+    /// </summary>
+    void DismissHomePopUps(GameRun run)
+    {
+        var sign = Panels.GetUI<UIPanelSign>;
+        var newbie = Panels.GetUI<UIPanelNewbieGiftPack>;
+        while (run.RunUntil(() => sign() is { IsPlayShowAnimationIng: false } || newbie() is { IsPlayShowAnimationIng: false }, 120))
+        {
+            run.RunFrames(40);
+            if (sign() != null) Host.Tap(new Vector2(540f, 2200f));
+            else Tap(run, newbie()!.Node.Find("Root/BtnClose")!);
+            run.RunFrames(10);
+        }
+        Assert.True(run.RunUntil(() => !Panels.GetUI<UIPanelHomeBottom>()!.Mask!.ActiveSelf, 120), "the home pop-up queue did not end");
+    }
+
     /// <summary>Buttons of the home page (paths under "Root"), each with the panel it opens; none while that screen belongs to a later feature.</summary>
     public static TheoryData<string, Type?> PageButtons => new()
     {
         { "Top/Top1/Head/HeadItem", typeof(UIPanelProfile) },
         { "Bottom/DownRight/BtnArchitecture", typeof(UIPanelArchitecture) },
         { "Top/Top1/BtnSet", typeof(UIPanelSetting) },
-        { "Top/Top3/UpLeft/BtnSign", null },
+        { "Top/Top3/UpLeft/BtnSign", typeof(UIPanelSign) },
         { "Top/Top3/UpLeft/BtnChallenge", null },
-        { "Top/Top3/UpRight/BtnBank", null },
-        { "Top/Top3/UpRight/BtnSpin", null },
+        { "Top/Top3/UpRight/BtnBank", typeof(UIPanelBank) },
+        { "Top/Top3/UpRight/BtnSpin", typeof(UIPanelSpin) },
     };
 
     [Theory]
@@ -107,7 +131,10 @@ public sealed class HomeBootTests : GameFixture
             ActivityType = EventSchedule.TypeAt(now), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, LastUpdateTime = now,
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = now.Date });
+        GuidedBank();
     }
+
+    static void GuidedBank() => RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
 
     [Fact]
     public void The_tabs_switch_the_page_above_the_bar_and_keep_exactly_one_open()
@@ -117,28 +144,23 @@ public sealed class HomeBootTests : GameFixture
         var bar = Panels.GetUI<UIPanelHomeBottom>()!;
         Assert.Equal(HomeBottomTab.Main, bar.CurrentTab);
 
+        var pages = new[] { typeof(UIPanelShop), typeof(UIPanelExhibition), typeof(UIPanelRank), typeof(UIPanelIllustration), typeof(UIPanelHome) };
         foreach (var (tab, page) in new (HomeBottomTab, Type)[]
         {
             (HomeBottomTab.Scene, typeof(UIPanelExhibition)), (HomeBottomTab.Rank, typeof(UIPanelRank)),
-            (HomeBottomTab.Illustration, typeof(UIPanelIllustration)), (HomeBottomTab.Main, typeof(UIPanelHome)),
+            (HomeBottomTab.Illustration, typeof(UIPanelIllustration)), (HomeBottomTab.Shop, typeof(UIPanelShop)),
+            (HomeBottomTab.Main, typeof(UIPanelHome)),
         })
         {
             Tap(run, bar.Button(tab)!);
             Assert.True(run.RunUntil(() => Panels.IsOpen(page), 60), $"the {tab} tab did not open {page.Name}");
             run.RunFrames(20);
             Assert.Equal(tab, bar.CurrentTab);
-            var pages = new[] { typeof(UIPanelExhibition), typeof(UIPanelRank), typeof(UIPanelIllustration), typeof(UIPanelHome) };
             Assert.Equal([page], pages.Where(Panels.IsOpen));
             var icon = bar.Button(tab)!.Find<RectTransform>("ImgIcon")!;
             Assert.Equal(UIPanelHomeBottom.SelectedIconY, icon.AnchoredPosition.Y, 0.01f);
             Assert.Equal(bar.Button(tab)!.GetComponent<RectTransform>()!.AnchoredPosition.X, bar.Selector!.AnchoredPosition.X, 0.5f);
         }
-
-        // The shop's page is not in the game yet: its tab leaves the page as it is.
-        Tap(run, bar.Button(HomeBottomTab.Shop)!);
-        run.RunFrames(20);
-        Assert.Equal(HomeBottomTab.Main, bar.CurrentTab);
-        Assert.True(Panels.IsOpen(typeof(UIPanelHome)));
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
     static void FreshSpin() =>
@@ -150,13 +172,20 @@ public sealed class HomeBootTests : GameFixture
         FreshSpin();
     }
 
+    static void RaceGuidedBankFresh()
+    {
+        GuidedRace();
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1 });
+    }
+
     public static TheoryData<string, int, Action?, string?> GuideCases => new()
     {
         { "nothing unlocked yet", 5, null, null },
         { "the race just unlocked", 13, null, "race" },
         { "the race comes before the lucky spin", 13, FreshSpin, "race" },
         { "the lucky spin once the race was introduced", 13, RaceGuidedSpinFresh, "spin" },
-        { "the challenge and bank introductions are their own screens", 25, GuidedRace, null },
+        { "the piggy bank's introduction is a screen of its own, once the race was introduced", 13, RaceGuidedBankFresh, "bank" },
+        { "the challenge introduction is a screen of its own", 25, GuidedRace, null },
     };
 
     [Theory]
@@ -168,6 +197,12 @@ public sealed class HomeBootTests : GameFixture
         var home = Panels.GetUI<UIPanelHome>()!;
         var race = Model<ActivityDataModel>().Data.ActivityType == ActivityType.Activity1 ? home.Race1! : home.Race2!;
 
+        if (guide == "bank")
+        {
+            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelBankTip)), 120), "the piggy bank's introduction did not open");
+            Assert.False(home.GuideLayer!.ActiveSelf);
+            return;
+        }
         Assert.Equal(guide != null, home.GuideLayer!.ActiveSelf);
         Assert.Equal(guide == "race", race.Hand!.ActiveSelf);
         Assert.Equal(guide == "spin", home.SpinHand!.ActiveSelf);
