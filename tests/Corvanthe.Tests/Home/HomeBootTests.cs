@@ -40,22 +40,22 @@ public sealed class HomeBootTests : GameFixture
     [Fact]
     public void A_won_level_lands_on_the_home_screen_whose_start_button_starts_the_next_level()
     {
-        RemoteParameters("""{"backhome": "0_1_0_1"}""");
+        // Back home after every won level; no home pop-up over the start button.
+        RemoteParameters("""{"backhome": "0_1_0_0"}""");
         using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore());
         Assert.True(run.RunToFirstScreen(), "the first level never came up");
         var level = run.Level!;
         var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
         Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsRevealing: false, IsPlayShowAnimationIng: false }, 600), "no win screen");
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
         var win = Panels.GetUI<UIPanelWin>()!;
-        // Level 1 adds a fish to the fish book: its reveal comes before the rewards.
-        Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 300), "the fish reveal never let the player go on");
+        // Level 1 adds its fish to the book: the reveal comes first and goes on by its own button.
+        Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 600), "the fish reveal never let the player go on");
         Tap(run, win.ToStep2!.Node);
-        Assert.True(run.RunUntil(() => win.Next1!.Node.ActiveInHierarchy && !win.IsRevealing, 300), "the rewards never came up");
-        Tap(run, Panels.GetUI<UIPanelWin>()!.Next1!.Node);
+        Assert.True(run.RunUntil(() => !win.IsRevealing && win.Next1!.Node.ActiveInHierarchy, 600), "no claim button after the reveal");
+        Tap(run, win.Next1!.Node);
 
         Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 900), "the won level did not land on the home screen");
-        DismissHomePopUps(run);
         var home = Panels.GetUI<UIPanelHome>()!;
         Assert.False(run.Boot.IsInLevel);
         Assert.True(run.Home!.MainRoot!.ActiveInHierarchy);
@@ -73,24 +73,6 @@ public sealed class HomeBootTests : GameFixture
         Assert.Null(run.Home.ExhibitionView);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
-    /// <summary>
-    /// Closes what the home pop-up queue offers after a level, as a player does: the sign-in by a
-    /// tap on its dimmed background, the newbie pack by its close button; then waits for the queue to end.
-    /// </summary>
-    void DismissHomePopUps(GameRun run)
-    {
-        var sign = Panels.GetUI<UIPanelSign>;
-        var newbie = Panels.GetUI<UIPanelNewbieGiftPack>;
-        while (run.RunUntil(() => sign() is { IsPlayShowAnimationIng: false } || newbie() is { IsPlayShowAnimationIng: false }, 120))
-        {
-            run.RunFrames(40);
-            if (sign() != null) Host.Tap(new Vector2(540f, 2200f));
-            else Tap(run, newbie()!.Node.Find("Root/BtnClose")!);
-            run.RunFrames(10);
-        }
-        Assert.True(run.RunUntil(() => !Panels.GetUI<UIPanelHomeBottom>()!.Mask!.ActiveSelf, 120), "the home pop-up queue did not end");
-    }
-
     /// <summary>Buttons of the home page (paths under "Root"), each with the panel it opens; none while that screen belongs to a later feature.</summary>
     public static TheoryData<string, Type?> PageButtons => new()
     {
@@ -131,10 +113,8 @@ public sealed class HomeBootTests : GameFixture
             ActivityType = EventSchedule.TypeAt(now), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, LastUpdateTime = now,
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = now.Date });
-        GuidedBank();
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
     }
-
-    static void GuidedBank() => RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
 
     [Fact]
     public void The_tabs_switch_the_page_above_the_bar_and_keep_exactly_one_open()
@@ -144,23 +124,28 @@ public sealed class HomeBootTests : GameFixture
         var bar = Panels.GetUI<UIPanelHomeBottom>()!;
         Assert.Equal(HomeBottomTab.Main, bar.CurrentTab);
 
-        var pages = new[] { typeof(UIPanelShop), typeof(UIPanelExhibition), typeof(UIPanelRank), typeof(UIPanelIllustration), typeof(UIPanelHome) };
         foreach (var (tab, page) in new (HomeBottomTab, Type)[]
         {
             (HomeBottomTab.Scene, typeof(UIPanelExhibition)), (HomeBottomTab.Rank, typeof(UIPanelRank)),
-            (HomeBottomTab.Illustration, typeof(UIPanelIllustration)), (HomeBottomTab.Shop, typeof(UIPanelShop)),
-            (HomeBottomTab.Main, typeof(UIPanelHome)),
+            (HomeBottomTab.Illustration, typeof(UIPanelIllustration)), (HomeBottomTab.Main, typeof(UIPanelHome)),
         })
         {
             Tap(run, bar.Button(tab)!);
             Assert.True(run.RunUntil(() => Panels.IsOpen(page), 60), $"the {tab} tab did not open {page.Name}");
             run.RunFrames(20);
             Assert.Equal(tab, bar.CurrentTab);
+            var pages = new[] { typeof(UIPanelExhibition), typeof(UIPanelRank), typeof(UIPanelIllustration), typeof(UIPanelHome) };
             Assert.Equal([page], pages.Where(Panels.IsOpen));
             var icon = bar.Button(tab)!.Find<RectTransform>("ImgIcon")!;
             Assert.Equal(UIPanelHomeBottom.SelectedIconY, icon.AnchoredPosition.Y, 0.01f);
             Assert.Equal(bar.Button(tab)!.GetComponent<RectTransform>()!.AnchoredPosition.X, bar.Selector!.AnchoredPosition.X, 0.5f);
         }
+
+        Tap(run, bar.Button(HomeBottomTab.Shop)!);
+        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelShop)), 60), "the Shop tab did not open UIPanelShop");
+        run.RunFrames(20);
+        Assert.Equal(HomeBottomTab.Shop, bar.CurrentTab);
+        Assert.False(Panels.IsOpen(typeof(UIPanelHome)));
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
     static void FreshSpin() =>

@@ -83,14 +83,7 @@ public sealed class SceneDecorationTests : MetaScreenFixture
     [Fact]
     public void Coming_home_from_a_level_opens_the_list_by_itself_when_a_piece_is_affordable()
     {
-        var store = Player(level: 5, tickets: 100);
-        // Today's sign-in claimed and the newbie pack owned: the home pop-up queue has nothing to offer.
-        var previous = Corvanthe.Engine.Preferences.Store;
-        Corvanthe.Engine.Preferences.Store = store;
-        RecordStore.Save(SignDataModel.SignDataKey, new SignData { CurSignIn = 1, IsSignIn = true, SignCount = 1, LastUpdateSignInDate = DateTime.Today });
-        RecordStore.Save(ShopDataModel.ShopDataKey, new ShopData { IsBuyNewbieGiftPack = true });
-        Corvanthe.Engine.Preferences.Store = previous;
-        Boot(store);
+        Boot(Player(level: 5, tickets: 100));
         var home = ControllerManager.Instance!.GetController<HomeController>()!;
         home.StartLevelFromHome();
         Assert.True(Run.RunUntil(() => Run.IsInLevel, 900));
