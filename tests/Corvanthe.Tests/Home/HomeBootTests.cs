@@ -79,10 +79,10 @@ public sealed class HomeBootTests : GameFixture
         { "Top/Top1/Head/HeadItem", typeof(UIPanelProfile) },
         { "Bottom/DownRight/BtnArchitecture", typeof(UIPanelArchitecture) },
         { "Top/Top1/BtnSet", typeof(UIPanelSetting) },
-        { "Top/Top3/UpLeft/BtnSign", null },
+        { "Top/Top3/UpLeft/BtnSign", typeof(UIPanelSign) },
         { "Top/Top3/UpLeft/BtnChallenge", null },
-        { "Top/Top3/UpRight/BtnBank", null },
-        { "Top/Top3/UpRight/BtnSpin", null },
+        { "Top/Top3/UpRight/BtnBank", typeof(UIPanelBank) },
+        { "Top/Top3/UpRight/BtnSpin", typeof(UIPanelSpin) },
     };
 
     [Theory]
@@ -157,13 +157,20 @@ public sealed class HomeBootTests : GameFixture
         FreshSpin();
     }
 
+    static void RaceGuidedBankFresh()
+    {
+        GuidedRace();
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1 });
+    }
+
     public static TheoryData<string, int, Action?, string?> GuideCases => new()
     {
         { "nothing unlocked yet", 5, null, null },
         { "the race just unlocked", 13, null, "race" },
         { "the race comes before the lucky spin", 13, FreshSpin, "race" },
         { "the lucky spin once the race was introduced", 13, RaceGuidedSpinFresh, "spin" },
-        { "the challenge and bank introductions are their own screens", 25, GuidedRace, null },
+        { "the piggy bank's introduction is a screen of its own, once the race was introduced", 13, RaceGuidedBankFresh, "bank" },
+        { "the challenge introduction is a screen of its own", 25, GuidedRace, null },
     };
 
     [Theory]
@@ -175,6 +182,12 @@ public sealed class HomeBootTests : GameFixture
         var home = Panels.GetUI<UIPanelHome>()!;
         var race = Model<ActivityDataModel>().Data.ActivityType == ActivityType.Activity1 ? home.Race1! : home.Race2!;
 
+        if (guide == "bank")
+        {
+            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelBankTip)), 120), "the piggy bank's introduction did not open");
+            Assert.False(home.GuideLayer!.ActiveSelf);
+            return;
+        }
         Assert.Equal(guide != null, home.GuideLayer!.ActiveSelf);
         Assert.Equal(guide == "race", race.Hand!.ActiveSelf);
         Assert.Equal(guide == "spin", home.SpinHand!.ActiveSelf);
