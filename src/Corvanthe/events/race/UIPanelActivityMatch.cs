@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
@@ -14,6 +15,8 @@ namespace Corvanthe.Events.Race;
 /// </summary>
 public sealed class UIPanelActivityMatch : UIBase
 {
+    const float SearchBeatSeconds = 0.35f;
+
     Node? search1, search2;
     int timer = -1;
 
@@ -37,11 +40,29 @@ public sealed class UIPanelActivityMatch : UIBase
         bool first = data?.ActivityType == ActivityType.Activity1;
         NodeUtil.SetActiveSafe(search1, first);
         NodeUtil.SetActiveSafe(search2, !first);
+        Searching(first ? search1 : search2);
         WaitSeconds = RandomUtil.Range(2, 4);
         timer = TimerManager.Instance?.AddTimer(WaitSeconds, OnMatched) ?? -1;
     }
 
     public override void HandleMaskClick() { }
+
+    /// <summary>The racer of the shown search swims on the spot while the text breathes.</summary>
+    void Searching(Node? search)
+    {
+        if (search?.Find("ImgRace") is { } racer)
+        {
+            racer.StopTweens();
+            racer.LocalScale = Vector3.One;
+            racer.ScaleTo(new Vector3(1.08f, 0.94f, 1f), SearchBeatSeconds).WithEase(Easing.InOutSine).Looping(-1, LoopMode.PingPong).BoundTo(Node);
+        }
+        if (search?.Find("TxtMatch") is { } text)
+        {
+            text.StopTweens();
+            text.LocalScale = Vector3.One;
+            text.ScaleTo(new Vector3(1.05f, 1.05f, 1f), SearchBeatSeconds * 2).WithEase(Easing.InOutSine).Looping(-1, LoopMode.PingPong).BoundTo(Node);
+        }
+    }
 
     void OnMatched()
     {
