@@ -107,6 +107,31 @@ public sealed class RaceFlowBootTests : GameFixture
         Assert.True(run.RunUntil(() => Panels.IsOpen(StartPanel), 60), "the race button did not open the stage start again");
     }
 
+    // stage -> per card 1..3: default image, complete and gold marks, target text, lock
+    [Theory]
+    [InlineData(1, "D-T-", "--TL", "--TL")]
+    [InlineData(2, "-CG-", "D-T-", "--TL")]
+    [InlineData(3, "-CG-", "-CG-", "D-T-")]
+    public void The_weekday_start_marks_done_stages_and_locks_the_later_ones(int stage, string card1, string card2, string card3)
+    {
+        using var run = HomeWith(guided: true);
+        Race.Stage = stage;
+        Panels.OpenUI<UIPanelActivityStart2>();
+        run.RunFrames(5);
+        var panel = Panels.GetUI<UIPanelActivityStart2>()!;
+        string[] golds = ["300", "450", "700"], targets = ["5", "10", "15"];
+        foreach (var (k, expected) in new[] { (1, card1), (2, card2), (3, card3) })
+        {
+            var c = panel.Card(k);
+            string shown = $"{(c.Default!.ActiveSelf ? "D" : "-")}{(c.Complete!.ActiveSelf ? "C" : "-")}";
+            shown += c.GoldMark!.ActiveSelf ? "G" : (c.Target!.Node.ActiveSelf ? "T" : "-");
+            shown += c.Lock!.ActiveSelf ? "L" : "-";
+            Assert.Equal(expected, shown);
+            Assert.Equal(!c.Default.ActiveSelf, c.Gray!.ActiveSelf);
+            Assert.Equal((targets[k - 1], golds[k - 1]), (c.Target!.Text, c.Gold!.Text));
+        }
+    }
+
     [Fact]
     public void The_first_tap_explains_the_race_and_its_closing_marks_it_guided_and_opens_the_start()
     {
