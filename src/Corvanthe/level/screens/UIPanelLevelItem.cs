@@ -39,7 +39,6 @@ public sealed class UIPanelLevelItem : UIBase
     int itemId;
     LevelController? level;
     GoldCountView? gold;
-    RectTransform? goldRoot;
     SpriteSlot? icon;
     Label? title, description, goldCount, adCount;
     Button? closeButton, buyButton, adButton;
@@ -68,8 +67,7 @@ public sealed class UIPanelLevelItem : UIBase
     public override void OnInit()
     {
         base.OnInit();
-        goldRoot = Node.Find<RectTransform>("Top/GoldItem");
-        if (goldRoot != null) gold = new GoldCountView(goldRoot, true);
+        if (Node.Find<RectTransform>("Top/GoldItem") is { } goldRoot) gold = new GoldCountView(goldRoot, true);
         title = Root?.Find<Label>("TxtTitle");
         description = Root?.Find<Label>("TxtDec");
         icon = new SpriteSlot(Root?.Find<Image>("ImgIcon"));
@@ -123,7 +121,7 @@ public sealed class UIPanelLevelItem : UIBase
         }
         if (items.GetCount(ItemConfigTable.Coin) < price)
         {
-            LevelShop.OpenFrom(goldRoot);
+            GoldCountView.OpenShop();
             return;
         }
         items.AddItem(ItemConfigTable.Coin, -price, CoinSpendReason);

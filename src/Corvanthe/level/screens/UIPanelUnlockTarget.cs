@@ -27,7 +27,6 @@ public sealed class UIPanelUnlockTarget : UIBase
     LevelController? level;
     Action? unlock, giveBackPause;
     GoldCountView? gold;
-    RectTransform? goldRoot;
     Label? goldCount, adCount;
     Button? closeButton, buyButton, adButton, freeButton;
 
@@ -60,8 +59,7 @@ public sealed class UIPanelUnlockTarget : UIBase
     public override void OnInit()
     {
         base.OnInit();
-        goldRoot = Node.Find<RectTransform>("Top/GoldItem");
-        if (goldRoot != null) gold = new GoldCountView(goldRoot, true);
+        if (Node.Find<RectTransform>("Top/GoldItem") is { } goldRoot) gold = new GoldCountView(goldRoot, true);
         closeButton = Root?.Find<Button>("BtnClose");
         buyButton = Root?.Find<Button>("Btns/BtnBuy");
         goldCount = buyButton?.Node.Find<Label>("TxtGoldCount");
@@ -119,7 +117,7 @@ public sealed class UIPanelUnlockTarget : UIBase
         }
         if (items.GetCount(ItemConfigTable.Coin) < price)
         {
-            LevelShop.OpenFrom(goldRoot);
+            GoldCountView.OpenShop();
             return;
         }
         items.AddItem(ItemConfigTable.Coin, -price, CoinSpendReason);

@@ -178,6 +178,10 @@ public sealed class ReviveAndFailTests : GameFixture
         var fail = run.WaitFor<UIPanelFail>();
         Assert.Null(Panels.GetUI<UIPanelRevive>());
         Assert.Equal(EGameState.None, run.Level.LevelState);
+        // the title fish drops in, then drifts in a loop
+        var title = fail.TitleSkeleton!.Animator;
+        Assert.True(title.DurationOf(UIPanelFail.TitleStartAnimation) > 0f && title.DurationOf(UIPanelFail.TitleLoopAnimation) > 0f, "the title skeleton lacks its animations");
+        Assert.True(run.RunUntil(() => title.Current(0) is { Name: UIPanelFail.TitleLoopAnimation, Loop: true }, 120), "the title fish never settled into its loop");
 
         run.Tap(fail.RetryButton);
         Assert.True(run.RunUntil(() => run.Level.LevelState == EGameState.Gaming, 300), "the level did not start again");
