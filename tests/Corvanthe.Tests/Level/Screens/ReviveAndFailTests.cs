@@ -192,6 +192,21 @@ public sealed class ReviveAndFailTests : GameFixture
     }
 
     [Fact]
+    public void The_level_opens_its_fail_screen_only_while_it_runs()
+    {
+        using var run = new LevelScreensRun(Host);
+        run.Level.OpenFail();
+        var fail = run.WaitFor<UIPanelFail>();
+        Assert.Equal(EGameState.None, run.Level.LevelState);
+        run.Tap(fail.HomeButton);
+        Assert.True(run.RunUntil(() => run.Game.IsOnHomeScreen && !run.Game.IsInLevel, 600), "home did not come up");
+
+        run.Level.OpenFail();
+        run.Game.RunFrames(30);
+        Assert.Null(Panels.GetUI<UIPanelFail>());
+    }
+
+    [Fact]
     public void The_fail_screen_home_button_goes_home()
     {
         using var run = new LevelScreensRun(Host);
