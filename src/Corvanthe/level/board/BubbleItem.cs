@@ -238,6 +238,9 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
 
     // ---------- queries ----------
 
+    /// <summary>Falling or rolling faster than <paramref name="restingSpeed"/> (world units per second).</summary>
+    public bool IsMoving(float restingSpeed) => body is { IsAwake: true } && body.Velocity.LengthSquared() > restingSpeed * restingSpeed;
+
     public bool IsLock => BubbleConfig is { LockCount: > 0 };
     public int GetLockCount() => BubbleConfig?.LockCount ?? 0;
     public bool IsLock2 => BubbleConfig is { Lock2Count: > 0 };
