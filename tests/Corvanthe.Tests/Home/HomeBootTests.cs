@@ -46,8 +46,12 @@ public sealed class HomeBootTests : GameFixture
         var level = run.Level!;
         var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
         Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsRevealing: false, IsPlayShowAnimationIng: false }, 600), "no win screen");
-        Tap(run, Panels.GetUI<UIPanelWin>()!.Next1!.Node);
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsFishRevealShown: true, IsPlayShowAnimationIng: false }, 600), "no win screen");
+        var win = Panels.GetUI<UIPanelWin>()!;
+        Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 300), "the fish reveal never let the player go on");
+        Tap(run, win.ToStep2!.Node);
+        Assert.True(run.RunUntil(() => !win.IsFishRevealShown && !win.IsRevealing, 600), "the rewards did not follow the reveal");
+        Tap(run, win.Next1!.Node);
 
         Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 900), "the won level did not land on the home screen");
         var home = Panels.GetUI<UIPanelHome>()!;

@@ -544,6 +544,11 @@ public sealed partial class LevelController : IController
         Services.Feeds.ReportQuit(Report(GetLevel()));
         Services.Feeds.StartMainMode();
         LevelState = EGameState.None;
+        if (_startRoutine != null)
+        {
+            StopRoutine(ref _startRoutine);
+            Services.Screens.CloseStartTips();
+        }
         Services.Screens.SetHudMask(true);
         Services.GoHome(true);
         do yield return null;
