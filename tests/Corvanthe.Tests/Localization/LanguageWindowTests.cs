@@ -53,6 +53,7 @@ public sealed class LanguageWindowTests : GameFixture
         run.RunFrames(5);
         window.SaveScreenshot(Shot($"language-guide-page-{code}.png"));
 
+        UIManager.Instance!.CloseUI<UIPanelGuide>();
         var level = run.Level!;
         level.Services.Progress.SetLevel(2, LevelAdWeightType.None);
         Assert.IsType<GameLevelScreens>(level.Services.Screens).OpenWin(level);
