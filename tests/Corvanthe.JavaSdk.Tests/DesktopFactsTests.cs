@@ -26,15 +26,35 @@ public sealed class DesktopFactsTests : DesktopSdkFixture
     }
 
     [Theory]
-    [InlineData("{ not json")]
     [InlineData("{\"deviceId\":\"../../etc\",\"startCount\":-5}")]
-    public void A_damaged_device_record_is_replaced_by_a_sound_one(string content)
+    public void A_device_record_with_bad_values_is_mended(string content)
     {
         File.WriteAllText(Path.Combine(SdkFolder, "device.json"), content);
         Reopen();
         Assert.Matches("^[0-9a-f]{32}$", Helper.CallStatic<string>("getDeviceId"));
         Assert.Equal(1, Helper.CallStatic<int>("getStartNum"));
         Assert.True(Helper.CallStatic<long>("getFirstInstallTime") > 0);
+    }
+
+    // the damaged text, the device id it still holds (null: none)
+    [Theory]
+    [InlineData("{ not json", null)]
+    [InlineData("", null)]
+    [InlineData("{\"deviceId\":\"0123456789abcdef0123456789abcdef\",\"firstInstallMs\":17", "0123456789abcdef0123456789abcdef")]
+    [InlineData("{\"startCount\":3,\"deviceId\": \"fedcba9876543210fedcba9876543210\"}}", "fedcba9876543210fedcba9876543210")]
+    public void A_damaged_device_record_is_kept_beside_it_and_its_device_id_survives_when_it_still_holds_one(string content, string? heldId)
+    {
+        string path = Path.Combine(SdkFolder, "device.json");
+        File.WriteAllText(path, content);
+        Reopen();
+
+        string id = Helper.CallStatic<string>("getDeviceId");
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        if (heldId != null) Assert.Equal(heldId, id);
+        var kept = Assert.Single(Directory.GetFiles(SdkFolder, "device.damaged-*.json"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Single(Logs.Messages(LogLevel.Warning), m => m.Contains($"Desktop device record {path} unreadable") && m.Contains(kept));
+        Assert.Equal(1, Helper.CallStatic<int>("getStartNum"));
     }
 
     [Theory]

@@ -91,6 +91,26 @@ public sealed class DesktopServicesTests : DesktopSdkFixture
         Assert.Single(Logs.Messages(LogLevel.Warning), m => m.Contains("analytics"));
     }
 
+    [Theory]
+    [InlineData("{\"level\":12,\"goldC")]
+    [InlineData("")]
+    public void A_damaged_cloud_archive_is_kept_beside_it_before_an_upload_replaces_it(string damaged)
+    {
+        string folder = Path.Combine(SdkFolder, "cloud");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "CLOUD_DATA_KEY.json"), damaged);
+
+        Helper.CallStatic("uploadCloudArchive", "CLOUD_DATA_KEY", "{\"level\":3}");
+
+        Assert.Equal("{\"level\":3}", File.ReadAllText(Path.Combine(folder, "CLOUD_DATA_KEY.json")));
+        var kept = Assert.Single(Directory.GetFiles(folder, "CLOUD_DATA_KEY.damaged-*.json"));
+        Assert.Equal(damaged, File.ReadAllText(kept));
+        Assert.Single(Logs.Messages(LogLevel.Warning), m => m.Contains("is damaged; kept it as " + kept));
+
+        Helper.CallStatic("uploadCloudArchive", "CLOUD_DATA_KEY", "{\"level\":4}");
+        Assert.Single(Directory.GetFiles(folder, "CLOUD_DATA_KEY.damaged-*.json"));
+    }
+
     [Fact]
     public void The_cloud_archive_round_trips_through_a_file()
     {

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
 
@@ -45,10 +44,52 @@ public abstract class ServiceFixture : IAsyncLifetime
         host = null;
     }
 
-    protected Task<HttpResponseMessage> PostRaw(string path, string body) =>
-        Http.PostAsync(BaseAddress + path, new StringContent(body, Encoding.UTF8, "application/json"));
+    /// <summary>Player ids this fixture signed for, by the public id the lists show them as.</summary>
+    readonly Dictionary<string, string> playerByPublicId = new(StringComparer.Ordinal);
 
-    protected Task<HttpResponseMessage> Post(string path, object body) => Http.PostAsJsonAsync(BaseAddress + path, body);
+    /// <summary>Each player's own secret in these tests.</summary>
+    protected static string SecretOf(string playerId) => ("secret_" + playerId).PadRight(RankOwnership.MinSecretLength, 'x');
+
+    /// <summary>
+    /// Posts the body, by default with the secret of the player it names (none when it names none);
+    /// <paramref name="secret"/> sends another one, or none when it is empty.
+    /// </summary>
+    protected Task<HttpResponseMessage> PostRaw(string path, string body, string? secret = null)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, BaseAddress + path)
+        {
+            Content = new StringContent(body, Encoding.UTF8, "application/json"),
+        };
+        secret ??= NamedPlayer(body) is { } playerId ? Sign(playerId) : "";
+        if (secret.Length > 0) request.Headers.Add(RankOwnership.SecretHeader, secret);
+        return Http.SendAsync(request);
+    }
+
+    protected Task<HttpResponseMessage> Post(string path, object body, string? secret = null) =>
+        PostRaw(path, JsonSerializer.Serialize(body), secret);
+
+    string Sign(string playerId)
+    {
+        string secret = SecretOf(playerId);
+        playerByPublicId[RankOwnership.PublicIdOf(playerId, secret)] = playerId;
+        return secret;
+    }
+
+    static string? NamedPlayer(string body)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var id = document.RootElement.EnumerateObject()
+                .FirstOrDefault(p => p.Name.Equals("PlayerId", StringComparison.OrdinalIgnoreCase)).Value;
+            return id.ValueKind == JsonValueKind.String && RequestRules.CheckPlayerId(id.GetString()) == null ? id.GetString() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 
     protected Task<HttpResponseMessage> Get(string pathAndQuery) => Http.GetAsync(BaseAddress + pathAndQuery);
 
@@ -68,13 +109,16 @@ public abstract class ServiceFixture : IAsyncLifetime
         return document.RootElement.GetProperty("data").Clone();
     }
 
+    /// <summary>The list's rows with each public id turned back into the player id this fixture signed for.</summary>
     protected async Task<List<(int Rank, string PlayerId, double Total)>> List(string pathAndQuery)
     {
         var data = await Data(await Get(pathAndQuery));
         return data.EnumerateArray()
-            .Select(row => (row.GetProperty("Rank").GetInt32(), row.GetProperty("PlayerId").GetString()!, row.GetProperty("TotalPassCount").GetDouble()))
+            .Select(row => (row.GetProperty("Rank").GetInt32(), PlayerOf(row.GetProperty("PlayerId").GetString()!), row.GetProperty("TotalPassCount").GetDouble()))
             .ToList();
     }
+
+    string PlayerOf(string publicId) => playerByPublicId.TryGetValue(publicId, out var playerId) ? playerId : "unknown " + publicId;
 
     protected async Task<(int Global, int Country, double Total)> Me(string pathAndQuery)
     {

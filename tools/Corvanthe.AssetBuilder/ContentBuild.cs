@@ -64,7 +64,8 @@ public static class ContentBuild
         PlanSounds(content, planned, cache, errors);
         PlanFonts(content, planned, errors);
         SkeletonFiles.Plan(content, planned, sprites, errors);
-        PlanViews(content, planned, tables, errors);
+        var views = PlanViews(content, planned, tables, errors);
+        ExhibitionViews.Check(tables, views, planned, errors);
         if (errors.Any) return Stop();
 
         var made = planned.Make(errors);
@@ -97,7 +98,7 @@ public static class ContentBuild
     static void PlanLevels(ContentFolder content, PackageContents planned, ContentErrors errors)
     {
         var levelFiles = new Dictionary<string, (string, List<Row<LevelConfig>>)>(StringComparer.Ordinal);
-        var bubbleFiles = new HashSet<string>(StringComparer.Ordinal);
+        var bubbleFiles = new Dictionary<string, (string File, List<Row<BubbleConfig>>? Rows)>(StringComparer.Ordinal);
         foreach (var path in ContentFolder.FilesIn(content.Levels, ".json"))
         {
             var file = content.Relative(path);
@@ -110,11 +111,10 @@ public static class ContentBuild
                 planned.Add(new PlannedAsset(file, Bundles.Levels, name, AssetRoot + "Levels/" + name, name, AssetTypes.Text, () => bytes), errors);
                 continue;
             }
-            RecordReader.Read<BubbleConfig>(Encoding.UTF8.GetString(bytes), file, errors);
-            bubbleFiles.Add(name);
+            bubbleFiles[name] = (file, RecordReader.Read<BubbleConfig>(Encoding.UTF8.GetString(bytes), file, errors));
             planned.Add(new PlannedAsset(file, Bundles.Levels, name, AssetRoot + "Bubbles/" + name, name, AssetTypes.Text, () => bytes), errors);
         }
-        LevelRules.Check(levelFiles, bubbleFiles, errors);
+        LevelFileRules.Check(levelFiles, bubbleFiles, errors);
     }
 
     /// <summary>The sprite addresses of the art manifest; null when the content has no art.</summary>
@@ -173,7 +173,7 @@ public static class ContentBuild
     }
 
     /// <summary>Planned after everything else, since templates refer to the other assets.</summary>
-    static void PlanViews(ContentFolder content, PackageContents planned, TableSet tables, ContentErrors errors)
+    static List<ViewFiles.ViewFile> PlanViews(ContentFolder content, PackageContents planned, TableSet tables, ContentErrors errors)
     {
         var views = ViewFiles.Find(content);
         foreach (var view in views)
@@ -185,6 +185,7 @@ public static class ContentBuild
         }
         var textKeys = (tables.Rows<LocalizationConfig>() ?? []).Select(r => r.Record.Key).ToHashSet(StringComparer.Ordinal);
         ViewFiles.Check(views, planned, textKeys, errors);
+        return views;
     }
 
     static PackageManifest Write(IReadOnlyList<(PlannedAsset Asset, byte[] Data)> made, string packageFolder, BuildOptions options)

@@ -4,8 +4,9 @@ namespace Corvanthe.RankServer;
 
 /// <summary>
 /// The routes of both boards: "/api/Rank/..." for overseas players with countries and
-/// "/api/cn/Rank/..." for domestic players without. Every refused request gets a 400 answer
-/// with a JSON error; every accepted one an envelope with a data member.
+/// "/api/cn/Rank/..." for domestic players without. A request with bad values gets a 400 answer
+/// with a JSON error; a submit or reset without the player's secret 401, with another one 403;
+/// every accepted request an envelope with a data member.
 /// </summary>
 public sealed class RankApi(RankStore store, TimeProvider clock)
 {
@@ -46,13 +47,15 @@ public sealed class RankApi(RankStore store, TimeProvider clock)
             ?? RequestRules.CheckUserName(body.UserName)
             ?? RequestRules.CheckLook(body.AvatarId, body.FrameId)
             ?? RequestRules.CheckPassCount(body.PassCount);
+        var (secret, secretProblem) = ReadSecret(request);
+        problem ??= secretProblem;
         if (problem != null) return Refuse(problem);
 
         var now = clock.GetUtcNow();
         var entry = new PassEntry(body.PlayerId!, body.UserName ?? "", body.AvatarId, body.FrameId,
             overseas ? body.CountryCode : null, body.PassCount);
-        long total = store.AddPasses(board, RankWeek.KeyOf(now), entry, now.ToUnixTimeMilliseconds());
-        return Success((double)total);
+        var written = store.AddPasses(board, RankWeek.KeyOf(now), entry, secret, now.ToUnixTimeMilliseconds());
+        return written.Check == OwnerCheck.Accepted ? Success((double)written.Result) : RefuseOwner(written.Check);
     }
 
     async Task<IResult> Reset(HttpRequest request, RankBoard board)
@@ -61,9 +64,27 @@ public sealed class RankApi(RankStore store, TimeProvider clock)
         if (body == null) return refusal!;
         var problem = RequestRules.CheckPlayerId(body.PlayerId)
             ?? (board == RankBoard.Overseas ? RequestRules.CheckCountryCode(body.CountryCode) : null);
+        var (secret, secretProblem) = ReadSecret(request);
+        problem ??= secretProblem;
         if (problem != null) return Refuse(problem);
-        return Success(store.Reset(board, body.PlayerId!) ? "reset" : "no score");
+        var written = store.Reset(board, body.PlayerId!, secret);
+        if (written.Check != OwnerCheck.Accepted) return RefuseOwner(written.Check);
+        return Success(written.Result ? "reset" : "no score");
     }
+
+    /// <summary>The secret header's value, null when it is absent, or the reason it cannot be one.</summary>
+    static (string? Secret, string? Problem) ReadSecret(HttpRequest request)
+    {
+        if (!request.Headers.TryGetValue(RankOwnership.SecretHeader, out var values) || values.Count == 0) return (null, null);
+        string? secret = values.Count == 1 ? values[0] : null;
+        return (secret, RankOwnership.CheckSecret(secret));
+    }
+
+    static IResult RefuseOwner(OwnerCheck check) => check == OwnerCheck.Missing
+        ? Results.Json(new ApiError(StatusCodes.Status401Unauthorized, $"this player id needs its {RankOwnership.SecretHeader}"), Json,
+            statusCode: StatusCodes.Status401Unauthorized)
+        : Results.Json(new ApiError(StatusCodes.Status403Forbidden, "the secret is not this player's"), Json,
+            statusCode: StatusCodes.Status403Forbidden);
 
     IResult Country(HttpRequest request)
     {

@@ -8,10 +8,15 @@ public enum RankBoard { Overseas, Domestic }
 /// <summary>One accepted pass submission.</summary>
 public sealed record PassEntry(string PlayerId, string UserName, int AvatarId, int FrameId, string? CountryCode, int PassCount);
 
+/// <summary>What a write answers: whether its secret was accepted and, when it was, its result.</summary>
+public readonly record struct OwnedWrite<T>(OwnerCheck Check, T Result);
+
 /// <summary>
-/// Weekly totals per board and player in one SQLite file. Players rank by total, then by who
-/// reached that total first, then by player id, so every rank is unique and stable. Writes are
-/// serialised; reads run side by side (write-ahead journal).
+/// Weekly totals per board and player in one SQLite file, with each player's owner secret (as a
+/// hash) and public id. Players rank by total, then by who reached that total first, then by
+/// player id, so every rank is unique and stable; own ranks come from the kept rankings of
+/// <see cref="RankStandings"/>, lists from the rank index. Writes are serialised; reads run side
+/// by side (write-ahead journal).
 /// </summary>
 public sealed class RankStore : IDisposable
 {
@@ -19,6 +24,7 @@ public sealed class RankStore : IDisposable
 
     readonly string connectionString;
     readonly Lock writeGate = new();
+    readonly RankStandings standings;
 
     public RankStore(string databasePath)
     {
@@ -46,15 +52,52 @@ public sealed class RankStore : IDisposable
                 ON scores (board, week, total DESC, reached_at, player_id);
             CREATE INDEX IF NOT EXISTS scores_by_country_rank
                 ON scores (board, week, country_code, total DESC, reached_at, player_id);
+            CREATE INDEX IF NOT EXISTS scores_by_player ON scores (player_id);
+            CREATE TABLE IF NOT EXISTS owners (
+                player_id   TEXT PRIMARY KEY,
+                secret_hash BLOB,
+                public_id   TEXT NOT NULL UNIQUE);
             """);
+        GiveUnownedScoresPublicIds(connection);
+        standings = new RankStandings(ReadWeek);
     }
 
-    /// <summary>Adds the passes to the player's weekly total, updates the shown look and answers the new total.</summary>
-    public long AddPasses(RankBoard board, string week, PassEntry entry, long nowMilliseconds)
+    /// <summary>Scores written before owners existed get a public id until their player registers.</summary>
+    static void GiveUnownedScoresPublicIds(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        var unowned = new List<string>();
+        using (var select = connection.CreateCommand())
+        {
+            select.CommandText = "SELECT DISTINCT player_id FROM scores WHERE player_id NOT IN (SELECT player_id FROM owners);";
+            using var reader = select.ExecuteReader();
+            while (reader.Read()) unowned.Add(reader.GetString(0));
+        }
+        using var insert = connection.CreateCommand();
+        insert.CommandText = "INSERT INTO owners (player_id, secret_hash, public_id) VALUES ($player, NULL, $public);";
+        var player = insert.Parameters.Add("$player", SqliteType.Text);
+        var publicId = insert.Parameters.Add("$public", SqliteType.Text);
+        foreach (var id in unowned)
+        {
+            player.Value = id;
+            publicId.Value = RankOwnership.UnownedPublicId();
+            insert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    /// <summary>
+    /// Adds the passes to the player's weekly total, updates the shown look and answers the new
+    /// total; nothing is written unless <paramref name="secret"/> is the player's (or registers it).
+    /// </summary>
+    public OwnedWrite<long> AddPasses(RankBoard board, string week, PassEntry entry, string? secret, long nowMilliseconds)
     {
         lock (writeGate)
         {
             using var connection = Open();
+            using var transaction = connection.BeginTransaction();
+            var check = ClaimOwner(connection, entry.PlayerId, secret);
+            if (check != OwnerCheck.Accepted) return new(check, 0);
             using var command = connection.CreateCommand();
             command.CommandText = """
                 INSERT INTO scores (board, week, player_id, user_name, avatar_id, frame_id, country_code, total, reached_at)
@@ -77,22 +120,54 @@ public sealed class RankStore : IDisposable
             command.Parameters.AddWithValue("$country", (object?)entry.CountryCode ?? DBNull.Value);
             command.Parameters.AddWithValue("$passes", entry.PassCount);
             command.Parameters.AddWithValue("$now", nowMilliseconds);
-            return (long)command.ExecuteScalar()!;
+            long total = (long)command.ExecuteScalar()!;
+            transaction.Commit();
+            standings.Place(board, week, new LadderKey(total, nowMilliseconds, entry.PlayerId), entry.CountryCode);
+            return new(OwnerCheck.Accepted, total);
         }
     }
 
-    /// <summary>Removes every score of the player on the board; answers whether there was one.</summary>
-    public bool Reset(RankBoard board, string playerId)
+    /// <summary>Removes every score of the player on the board when the secret is the player's; answers whether there was one.</summary>
+    public OwnedWrite<bool> Reset(RankBoard board, string playerId, string? secret)
     {
         lock (writeGate)
         {
             using var connection = Open();
+            using var transaction = connection.BeginTransaction();
+            var check = ClaimOwner(connection, playerId, secret);
+            if (check != OwnerCheck.Accepted) return new(check, false);
             using var command = connection.CreateCommand();
             command.CommandText = "DELETE FROM scores WHERE board = $board AND player_id = $player;";
             command.Parameters.AddWithValue("$board", (int)board);
             command.Parameters.AddWithValue("$player", playerId);
-            return command.ExecuteNonQuery() > 0;
+            bool removed = command.ExecuteNonQuery() > 0;
+            transaction.Commit();
+            standings.Remove(board, playerId);
+            return new(OwnerCheck.Accepted, removed);
         }
+    }
+
+    /// <summary>Accepts the owner's secret; a player without one takes this secret as theirs.</summary>
+    static OwnerCheck ClaimOwner(SqliteConnection connection, string playerId, string? secret)
+    {
+        if (secret == null) return OwnerCheck.Missing;
+        using (var select = connection.CreateCommand())
+        {
+            select.CommandText = "SELECT secret_hash FROM owners WHERE player_id = $player;";
+            select.Parameters.AddWithValue("$player", playerId);
+            if (select.ExecuteScalar() is byte[] storedHash)
+                return RankOwnership.Matches(secret, storedHash) ? OwnerCheck.Accepted : OwnerCheck.Refused;
+        }
+        using var register = connection.CreateCommand();
+        register.CommandText = """
+            INSERT INTO owners (player_id, secret_hash, public_id) VALUES ($player, $hash, $public)
+            ON CONFLICT (player_id) DO UPDATE SET secret_hash = excluded.secret_hash, public_id = excluded.public_id;
+            """;
+        register.Parameters.AddWithValue("$player", playerId);
+        register.Parameters.AddWithValue("$hash", RankOwnership.HashOf(secret));
+        register.Parameters.AddWithValue("$public", RankOwnership.PublicIdOf(playerId, secret));
+        register.ExecuteNonQuery();
+        return OwnerCheck.Accepted;
     }
 
     /// <summary>The first <paramref name="limit"/> rows of the week, of one country when one is given.</summary>
@@ -101,9 +176,12 @@ public sealed class RankStore : IDisposable
         using var connection = Open();
         using var command = connection.CreateCommand();
         command.CommandText = $"""
-            SELECT player_id, user_name, avatar_id, frame_id, country_code, total FROM scores
-            WHERE board = $board AND week = $week {(countryCode != null ? "AND country_code = $country" : "")}
-            ORDER BY {Ordering} LIMIT $limit;
+            SELECT coalesce(o.public_id, ''), s.user_name, s.avatar_id, s.frame_id, s.country_code, s.total
+            FROM (SELECT * FROM scores
+                  WHERE board = $board AND week = $week {(countryCode != null ? "AND country_code = $country" : "")}
+                  ORDER BY {Ordering} LIMIT $limit) AS s
+            LEFT JOIN owners AS o ON o.player_id = s.player_id
+            ORDER BY s.total DESC, s.reached_at ASC, s.player_id ASC;
             """;
         command.Parameters.AddWithValue("$board", (int)board);
         command.Parameters.AddWithValue("$week", week);
@@ -123,35 +201,23 @@ public sealed class RankStore : IDisposable
     /// The player's global rank and, when <paramref name="countryCode"/> is the player's own
     /// country, the rank within it (otherwise -1); <see cref="MyRank.None"/> without a score.
     /// </summary>
-    public MyRank Standing(RankBoard board, string week, string playerId, string? countryCode)
+    public MyRank Standing(RankBoard board, string week, string playerId, string? countryCode) =>
+        standings.Standing(board, week, playerId, countryCode);
+
+    /// <summary>The week's rows of the board in rank order, for the kept rankings.</summary>
+    IEnumerable<(LadderKey Key, string? CountryCode)> ReadWeek(RankBoard board, string week)
     {
         using var connection = Open();
         using var command = connection.CreateCommand();
-        command.CommandText = """
-            WITH me AS (
-                SELECT total, reached_at, player_id, country_code FROM scores
-                WHERE board = $board AND week = $week AND player_id = $player)
-            SELECT me.total,
-                   (SELECT COUNT(*) FROM scores s WHERE s.board = $board AND s.week = $week
-                        AND (s.total > me.total OR (s.total = me.total AND (s.reached_at < me.reached_at
-                             OR (s.reached_at = me.reached_at AND s.player_id < me.player_id))))),
-                   (SELECT COUNT(*) FROM scores s WHERE s.board = $board AND s.week = $week
-                        AND s.country_code = me.country_code
-                        AND (s.total > me.total OR (s.total = me.total AND (s.reached_at < me.reached_at
-                             OR (s.reached_at = me.reached_at AND s.player_id < me.player_id))))),
-                   me.country_code
-            FROM me;
+        command.CommandText = $"""
+            SELECT total, reached_at, player_id, country_code FROM scores
+            WHERE board = $board AND week = $week ORDER BY {Ordering};
             """;
         command.Parameters.AddWithValue("$board", (int)board);
         command.Parameters.AddWithValue("$week", week);
-        command.Parameters.AddWithValue("$player", playerId);
         using var reader = command.ExecuteReader();
-        if (!reader.Read()) return MyRank.None;
-        long total = reader.GetInt64(0);
-        int globalRank = reader.GetInt32(1) + 1;
-        bool ownCountry = countryCode != null && !reader.IsDBNull(3) && reader.GetString(3) == countryCode;
-        int countryRank = ownCountry ? reader.GetInt32(2) + 1 : -1;
-        return new MyRank(globalRank, countryRank, total);
+        while (reader.Read())
+            yield return (new LadderKey(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2)), reader.IsDBNull(3) ? null : reader.GetString(3));
     }
 
     /// <summary>Closes the pooled connections so the file can be moved or deleted.</summary>

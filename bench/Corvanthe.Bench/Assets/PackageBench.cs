@@ -8,10 +8,13 @@ namespace Corvanthe.Bench.Assets;
 
 /// <summary>
 /// Decryption throughput of a 64 MiB bundle read through <see cref="DecryptFileStream"/> with the
-/// bundle loader's 64 KiB buffer (compare with <c>openssl speed -evp aes-256-ctr</c>), the bare
-/// cipher over the same bytes in memory, and the time to open the package and load 100 small assets.
+/// bundle loader's 64 KiB buffer, the bare cipher over the same bytes in memory (both beside
+/// <c>openssl speed -evp aes-256-ctr</c> on one thread, run in the same session), the portable
+/// path used where the processor has no AES instructions, and the time to open the package and
+/// load 100 small assets.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(Throughput))]
 public class PackageBench
 {
     const int BundleBytes = 64 * 1024 * 1024;
@@ -23,6 +26,12 @@ public class PackageBench
     byte[] buffer = null!;
     byte[] inMemory = null!;
     CounterModeCipher cipher = null!;
+    CounterModeCipher portableCipher = null!;
+
+    sealed class Throughput : BenchmarkDotNet.Configs.ManualConfig
+    {
+        public Throughput() => AddColumn(new ThroughputColumn(BundleBytes, ratio: false), new ThroughputColumn(BundleBytes, ratio: true));
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -37,6 +46,7 @@ public class PackageBench
         File.WriteAllBytes(bundleFile, EncryptedFile.Encrypt(inMemory, key));
         buffer = new byte[BundleDecryption.ReadBufferSize];
         cipher = new CounterModeCipher(key, AesCtr.NewNonce());
+        portableCipher = new CounterModeCipher(key, AesCtr.NewNonce(), useProcessorAes: false);
 
         var writer = new PackageWriter(ResourceManager.PackageName, "bench");
         for (int i = 0; i < SmallAssets; i++)
@@ -48,6 +58,7 @@ public class PackageBench
     public void Cleanup()
     {
         cipher.Dispose();
+        portableCipher.Dispose();
         BundleKey.Override(null);
         Directory.Delete(folder, recursive: true);
     }
@@ -64,6 +75,17 @@ public class PackageBench
 
     [Benchmark(Description = "Counter-mode cipher over 64 MiB in memory")]
     public void CipherInMemory64MiB() => cipher.Transform(0, inMemory, inMemory);
+
+    /// <summary>OpenSSL's own measure: the same 16 KiB over and over, so the data stays in the cache.</summary>
+    [Benchmark(Description = "Counter-mode cipher over 16 KiB in cache, 4096 times")]
+    public void CipherInCache64MiB()
+    {
+        var block = inMemory.AsSpan(0, 16 * 1024);
+        for (int i = 0; i < 4096; i++) cipher.Transform(0, block, block);
+    }
+
+    [Benchmark(Description = "Portable counter mode over 64 MiB in memory")]
+    public void PortableCipherInMemory64MiB() => portableCipher.Transform(0, inMemory, inMemory);
 
     [Benchmark(Description = "Open the package and load 100 small assets")]
     public int OpenPackageAndLoad100()

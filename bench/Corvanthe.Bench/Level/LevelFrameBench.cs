@@ -89,8 +89,13 @@ public class LevelFrameBench
         return files;
     }
 
-    /// <summary>The package of the game's Release build, opened as the game opens it.</summary>
-    void OpenBuiltPackage()
+    void OpenBuiltPackage() => BuiltPackage.Open(stage, host);
+}
+
+/// <summary>The asset package of the game's Release build, opened as the game opens it.</summary>
+static class BuiltPackage
+{
+    public static void Open(Stage stage, HeadlessHost host)
     {
         var packages = Path.Combine(RepositoryRoot(), "src", "Corvanthe", "bin", "Release", "net10.0", PackageLocations.FolderName);
         BundleKey.Override(PackageKeySettings.Load(PackageKeySettings.DefaultKeyFile(packages)));

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Text;
+using Corvanthe.RankServer;
 
 namespace Corvanthe.Bench.Rank;
 
@@ -48,6 +49,16 @@ public static class RankLoad
         return new Report(clients, elapsed, byRequest, results.Sum(r => r.Errors), results.Select(r => r.FirstError).FirstOrDefault(e => e != null));
     }
 
+    /// <summary>Posts with the player's secret, as the game's client does.</summary>
+    public static Task<HttpResponseMessage> SendSigned(HttpClient http, string url, HttpContent body, string playerId)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = body };
+        request.Headers.Add(RankOwnership.SecretHeader, SecretOf(playerId));
+        return http.SendAsync(request);
+    }
+
+    public static string SecretOf(string playerId) => ("load_" + playerId).PadRight(RankOwnership.MinSecretLength, '0');
+
     sealed record ClientResult(List<(string Name, double Milliseconds)> Samples, int Errors, string? FirstError);
 
     static async Task<ClientResult> Client(HttpClient http, string baseAddress, string playerId, int index, Stopwatch clock, TimeSpan duration, int maxRounds)
@@ -81,7 +92,7 @@ public static class RankLoad
 
         for (int round = 0; round < maxRounds && clock.Elapsed < duration; round++)
         {
-            await Timed("submit", () => http.PostAsJsonAsync(baseAddress + "/api/Rank/submit", submit));
+            await Timed("submit", () => SendSigned(http, baseAddress + "/api/Rank/submit", JsonContent.Create(submit), playerId));
             await Timed("global", () => http.GetAsync(baseAddress + "/api/Rank/global"));
             await Timed("me", () => http.GetAsync($"{baseAddress}/api/Rank/me?playerId={playerId}&countryCode={country}"));
         }

@@ -62,7 +62,7 @@ public class RankRequestBench
         {
             var body = new StringContent($$"""{"PlayerId":"seed-{{i}}","UserName":"S","AvatarId":1,"FrameId":1,"CountryCode":"FR","PassCount":{{1 + i % 50}}}""",
                 System.Text.Encoding.UTF8, "application/json");
-            http.PostAsync(host.BaseAddress + "/api/Rank/submit", body).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+            RankLoad.SendSigned(http, host.BaseAddress + "/api/Rank/submit", body, $"seed-{i}").GetAwaiter().GetResult().EnsureSuccessStatusCode();
         }
     }
 
@@ -75,7 +75,7 @@ public class RankRequestBench
     }
 
     [Benchmark]
-    public async Task SubmitPass() => (await http.PostAsync(host.BaseAddress + "/api/Rank/submit", Submit)).EnsureSuccessStatusCode();
+    public async Task SubmitPass() => (await RankLoad.SendSigned(http, host.BaseAddress + "/api/Rank/submit", Submit, "bench-1")).EnsureSuccessStatusCode();
 
     [Benchmark]
     public async Task<string> GlobalList() => await http.GetStringAsync(host.BaseAddress + "/api/Rank/global");

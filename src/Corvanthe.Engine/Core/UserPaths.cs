@@ -16,19 +16,26 @@ public static class UserPaths
     {
         get
         {
-            var folder = overridden ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
-            if (string.IsNullOrEmpty(folder))
-            {
-                var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                var baseDir = !string.IsNullOrEmpty(xdg)
-                    ? xdg
-                    : OperatingSystem.IsWindows()
-                        ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                        : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                folder = Path.Combine(baseDir, "corvanthe");
-            }
+            var folder = ChosenFolder;
             Directory.CreateDirectory(folder);
             return folder;
+        }
+    }
+
+    /// <summary>The folder <see cref="DataFolder"/> uses, without creating it.</summary>
+    public static string ChosenFolder
+    {
+        get
+        {
+            var folder = overridden ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+            if (!string.IsNullOrEmpty(folder)) return folder;
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var baseDir = !string.IsNullOrEmpty(xdg)
+                ? xdg
+                : OperatingSystem.IsWindows()
+                    ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(baseDir, "corvanthe");
         }
     }
 

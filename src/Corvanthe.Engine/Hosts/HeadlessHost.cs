@@ -18,10 +18,12 @@ public sealed class HeadlessHost
     Vector2 pointerPosition;
     bool pointerDown;
 
-    public HeadlessHost(Stage stage, float frameSeconds = 1f / 60f)
+    /// <param name="screenSize">The screen the stage reports (the design size when not given); pointer positions stay in design units.</param>
+    public HeadlessHost(Stage stage, float frameSeconds = 1f / 60f, (int Width, int Height)? screenSize = null)
     {
         Stage = stage;
         FrameSeconds = frameSeconds;
+        if (screenSize is { } size) stage.ScreenSize = size;
     }
 
     public Stage Stage { get; }

@@ -85,6 +85,7 @@ public sealed class WindowHost : IDisposable
         int targetFps = Stage.Application.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
         Viewport = new DesignViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Stage.ScreenSize = ((int)MathF.Round(Viewport.Width), (int)MathF.Round(Viewport.Height));
 
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         Stage.Application.SetFocus(focused);

@@ -27,11 +27,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>False when no file could be opened and the values live in memory only.</summary>
     public bool IsPersistent => values is SqlitePreferenceTable;
 
+    /// <summary>Why the file could not be opened or written; null when it is in use.</summary>
+    public string? OpenProblem { get; private set; }
+
     SqlitePreferenceTable? OpenFile()
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (IsEmptyFile(FilePath))
+            {
+                var emptyAside = DamagedFileMover.MoveAside(FilePath);
+                Log.Warning($"Preference file {FilePath} is damaged (it is empty); moved it to {emptyAside} and started a fresh one");
+            }
             try
             {
                 return SqlitePreferenceTable.Open(FilePath);
@@ -45,9 +53,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedPreferenceFileException)
         {
+            OpenProblem = e is UnauthorizedAccessException or SqliteException { SqliteErrorCode: SqliteErrorCodes.ReadOnly or SqliteErrorCodes.CannotOpen }
+                ? "the file cannot be written"
+                : e.Message;
             Log.Error($"Preference file {FilePath} could not be opened ({e.Message}); preferences are kept in memory for this run");
             return null;
         }
+    }
+
+    /// <summary>A file of zero bytes whose write-ahead log holds nothing either: no database is in it.</summary>
+    static bool IsEmptyFile(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length > 0) return false;
+        var log = new FileInfo(path + "-wal");
+        return !log.Exists || log.Length == 0;
     }
 
     static bool IsDamage(Exception e) => e switch
@@ -71,13 +91,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     static class SqliteErrorCodes
     {
+        public const int ReadOnly = 8;
         public const int Corrupt = 11;
+        public const int CannotOpen = 14;
         public const int NotADatabase = 26;
     }
 }
 
-/// <summary>Renames a damaged database file, with its journal files, to a timestamped name beside it.</summary>
-internal static class DamagedFileMover
+/// <summary>Renames a damaged file (a database with its journal files) to a timestamped name beside it.</summary>
+public static class DamagedFileMover
 {
     public static string MoveAside(string path)
     {

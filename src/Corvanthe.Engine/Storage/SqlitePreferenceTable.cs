@@ -58,6 +58,7 @@ internal sealed class SqlitePreferenceTable : IPreferenceStore, IDisposable
             CheckIntegrity(connection);
             Execute(connection, "CREATE TABLE IF NOT EXISTS preferences " +
                 "(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            CheckWritable(connection);
             return new SqlitePreferenceTable(connection);
         }
         catch
@@ -65,6 +66,17 @@ internal sealed class SqlitePreferenceTable : IPreferenceStore, IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A file opened read-only answers reads; the first save would fail. Find out now, writing nothing.</summary>
+    static void CheckWritable(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var probe = connection.CreateCommand();
+        probe.Transaction = transaction;
+        probe.CommandText = "INSERT OR REPLACE INTO preferences (key, kind, value) VALUES ('.write-check', 0, 0)";
+        probe.ExecuteNonQuery();
+        transaction.Rollback();
     }
 
     static void CheckIntegrity(SqliteConnection connection)

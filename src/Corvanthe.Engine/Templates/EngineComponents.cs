@@ -24,6 +24,8 @@ public static class EngineComponents
         registry.Register<ScrollView>();
         registry.Register<RecyclingList>();
         registry.Register<HorizontalLayoutGroup>();
+        registry.Register<LayoutElement>();
+        registry.Register<VerticalLayoutGroup>();
 
         registry.Register<Camera>();
         registry.Register<SpriteView>();

@@ -69,5 +69,6 @@ public sealed class HorizontalLayoutGroup : Component
         }
     }
 
-    static RectTransform? LaidOut(Node node) => node.ActiveSelf && !node.IsDestroyed ? node.GetComponent<RectTransform>() : null;
+    static RectTransform? LaidOut(Node node) =>
+        node.ActiveSelf && !node.IsDestroyed && node.GetComponent<LayoutElement>() is not { IgnoreLayout: true } ? node.GetComponent<RectTransform>() : null;
 }

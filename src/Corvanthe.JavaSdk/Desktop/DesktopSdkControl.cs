@@ -74,6 +74,9 @@ public sealed class DesktopSdkControl
     /// <summary>How long a simulated advertisement runs, in real seconds.</summary>
     public void SetAdSeconds(float seconds) => Settings.adSeconds = seconds;
 
+    /// <summary>Reports a rewarded advertisement of that placement as owed to the player ("" for none).</summary>
+    public void SetOwedRewardAd(string placement) => Settings.owedRewardAd = placement;
+
     public bool IsAdShowing => sdk.Ads.IsShowing;
 
     // ---------- store ----------

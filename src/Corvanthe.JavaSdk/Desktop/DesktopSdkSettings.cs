@@ -95,6 +95,11 @@ public sealed class DesktopSdkSettings
     public AdOutcome interstitialOutcome = AdOutcome.Player;
     /// <summary>How long a simulated advertisement runs, in real seconds.</summary>
     public float adSeconds = 5f;
+    /// <summary>
+    /// The placement of a rewarded advertisement whose reward the player is owed ("Revive",
+    /// "Clear" ...), as the SDK reports it to the game; empty: nothing is owed. It stays reported.
+    /// </summary>
+    public string owedRewardAd = "";
 
     /// <summary>False: the store answers "not supported".</summary>
     public bool storeSupported = true;

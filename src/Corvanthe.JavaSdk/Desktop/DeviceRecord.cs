@@ -25,6 +25,9 @@ internal sealed partial class DeviceRecord
     [GeneratedRegex("^[0-9a-f]{32}$")]
     private static partial Regex DeviceIdPattern();
 
+    [GeneratedRegex("\"deviceId\"\\s*:\\s*\"([0-9a-f]{32})\"")]
+    private static partial Regex StoredDeviceIdPattern();
+
     public static DeviceRecord OpenAndCountStart(string path, string version, long nowMs)
     {
         var record = Read(path);
@@ -55,10 +58,29 @@ internal sealed partial class DeviceRecord
             record.lastVersion ??= "";
             return record;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Desktop device record {path} unreadable ({e.Message}); a new one is made");
-            return new DeviceRecord();
+            return Salvage(path, e.Message);
         }
+    }
+
+    /// <summary>Keeps the damaged file beside it and carries its device id over when the text still holds one.</summary>
+    static DeviceRecord Salvage(string path, string problem)
+    {
+        var record = new DeviceRecord();
+        string kept;
+        try
+        {
+            string text = File.ReadAllText(path);
+            if (StoredDeviceIdPattern().Match(text) is { Success: true } match) record.deviceId = match.Groups[1].Value;
+            kept = DamagedFileMover.MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"nowhere ({e.Message})";
+        }
+        Log.Warning($"Desktop device record {path} unreadable ({problem}); kept it as {kept}; a new one is made"
+            + (record.deviceId.Length > 0 ? " with the same device id" : " with a new device id"));
+        return record;
     }
 }

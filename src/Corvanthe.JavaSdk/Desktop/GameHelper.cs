@@ -248,7 +248,7 @@ public sealed class GameHelper
 
     public static void getRefundProductStatic() { }
     public static void refundProductFinishStatic(string? orderNo) { }
-    public static string getRewardAd() => "";
+    public static string getRewardAd() => Settings.owedRewardAd ?? "";
 
     /// <summary>Says once per run that a page or service of the phone does not exist on the desktop.</summary>
     static void Unavailable(string method)

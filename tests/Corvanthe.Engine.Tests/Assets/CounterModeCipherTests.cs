@@ -33,12 +33,34 @@ public class CounterModeCipherTests
         Assert.Equal(aes.EncryptEcb(new byte[16], PaddingMode.None), keystream[16..]);
     }
 
+    public static TheoryData<bool> BothPaths => [true, false];
+
+    [Theory]
+    [MemberData(nameof(BothPaths))]
+    public void Both_paths_give_the_nist_vector(bool useProcessorAes)
+    {
+        using var cipher = new CounterModeCipher(NistKey, NistCounter, useProcessorAes);
+        var output = new byte[NistPlain.Length];
+        cipher.Transform(0, NistPlain, output);
+        Assert.Equal(NistCipher, output);
+        cipher.Transform(0, NistCipher, output);
+        Assert.Equal(NistPlain, output);
+    }
+
     [Theory]
     [InlineData("0000000000000007ffffffffffffffff", 2)]
-    [InlineData("0000000000000007fffffffffffffffd", 10)]
-    [InlineData("ffffffffffffffffffffffffffffff00", 300_000)]   // wraps to zero inside a parallel segment
+    [InlineData("0000000000000007fffffffffffffffd", 10)]     // the carry falls inside a group of eight blocks
+    [InlineData("0000000000000007fffffffffffffff9", 9)]      // ... on the last block of a group
+    [InlineData("ffffffffffffffffffffffffffffff00", 300_000)] // wraps to zero
     [InlineData("00112233445566778899aabbccddeeff", 20_000)]
+    [InlineData("00112233445566778899aabbccddeeff", 13)]      // a group of eight and five single blocks
     public void The_keystream_is_aes_of_each_counter_block_carrying_through_all_sixteen_bytes(string initial, int blocks)
+    {
+        foreach (bool useProcessorAes in new[] { true, false })
+            KeystreamMatchesEcbOfCounters(initial, blocks, useProcessorAes);
+    }
+
+    static void KeystreamMatchesEcbOfCounters(string initial, int blocks, bool useProcessorAes)
     {
         var start = System.Buffers.Binary.BinaryPrimitives.ReadUInt128BigEndian(Convert.FromHexString(initial));
         var counters = new byte[blocks * 16];
@@ -48,8 +70,10 @@ public class CounterModeCipherTests
         aes.Key = NistKey;
         var expected = aes.EncryptEcb(counters, PaddingMode.None);
 
-        Assert.Equal(expected, EncryptedFile.Transform(new byte[blocks * 16], NistKey, Convert.FromHexString(initial)));
-        using var cipher = new CounterModeCipher(NistKey, Convert.FromHexString(initial));
+        using var cipher = new CounterModeCipher(NistKey, Convert.FromHexString(initial), useProcessorAes);
+        var transformed = new byte[blocks * 16];
+        cipher.Transform(0, transformed, transformed);
+        Assert.Equal(expected, transformed);
         var written = new byte[blocks * 16];
         cipher.WriteKeystream(0, written, blocks);
         Assert.Equal(expected, written);
@@ -60,19 +84,38 @@ public class CounterModeCipherTests
     [InlineData(5, 1)]
     [InlineData(15, 2)]
     [InlineData(10, 40)]
-    [InlineData(65530, 20)]        // crosses the end of one batch of keystream
+    [InlineData(4090, 20)]         // crosses the end of one batch of the portable path
     [InlineData(3, 199_990)]       // several batches, unaligned start
-    [InlineData(16_007, 300_000)]  // split across threads, starting inside a block
+    [InlineData(16_007, 300_000)]  // starting inside a block, ending inside one
     [InlineData(399_999, 1)]       // the last byte
     public void Any_slice_transforms_like_the_same_slice_of_the_whole(int position, int length)
     {
         var data = RandomNumberGenerator.GetBytes(400_000);
-        var whole = EncryptedFile.Transform(data, NistKey, NistCounter);
+        var whole = EcbCounterMode(data, NistCounter);
 
-        using var cipher = new CounterModeCipher(NistKey, NistCounter);
-        var slice = new byte[length];
-        cipher.Transform(position, data.AsSpan(position, length), slice);
-        Assert.Equal(whole.AsSpan(position, length).ToArray(), slice);
+        foreach (bool useProcessorAes in new[] { true, false })
+        {
+            using var cipher = new CounterModeCipher(NistKey, NistCounter, useProcessorAes);
+            var slice = new byte[length];
+            cipher.Transform(position, data.AsSpan(position, length), slice);
+            Assert.True(whole.AsSpan(position, length).SequenceEqual(slice), $"processor AES {useProcessorAes}");
+        }
+    }
+
+    /// <summary>Counter mode spelled out over the platform's ECB: the reference the cipher must match.</summary>
+    static byte[] EcbCounterMode(byte[] data, byte[] initial)
+    {
+        var start = System.Buffers.Binary.BinaryPrimitives.ReadUInt128BigEndian(initial);
+        int blocks = (data.Length + 15) / 16;
+        var counters = new byte[blocks * 16];
+        for (int i = 0; i < blocks; i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt128BigEndian(counters.AsSpan(i * 16), unchecked(start + (UInt128)i));
+        using var aes = Aes.Create();
+        aes.Key = NistKey;
+        var keystream = aes.EncryptEcb(counters, PaddingMode.None);
+        var output = new byte[data.Length];
+        for (int i = 0; i < data.Length; i++) output[i] = (byte)(data[i] ^ keystream[i]);
+        return output;
     }
 
     [Fact]

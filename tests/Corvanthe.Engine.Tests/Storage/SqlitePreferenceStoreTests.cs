@@ -140,7 +140,7 @@ public class SqlitePreferenceStoreTests : StageFixture
         finally { UserPaths.Override(null); }
     }
 
-    public static TheoryData<string> Damages => ["garbage instead of a database", "a damaged page inside the database"];
+    public static TheoryData<string> Damages => ["garbage instead of a database", "a damaged page inside the database", "an empty file"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -149,6 +149,10 @@ public class SqlitePreferenceStoreTests : StageFixture
         if (damage.StartsWith("garbage"))
         {
             File.WriteAllBytes(DbPath, Enumerable.Range(0, 8192).Select(i => (byte)(i * 31 + 7)).ToArray());
+        }
+        else if (damage == "an empty file")
+        {
+            File.WriteAllBytes(DbPath, []);
         }
         else
         {

@@ -66,11 +66,12 @@ public class EventModelTests : GameFixture
     [Fact]
     public void An_unreadable_record_is_kept_aside_and_the_event_starts_afresh()
     {
+        using var logs = Log.Record();
         PrefsUtil.SetString(ChallengeDataModel.ChallengeDataKey, "{ not json");
         var challenge = new ChallengeDataModel();
         challenge.Init();
         Assert.False(challenge.Data.IsStart);
-        Assert.Equal("{ not json", PrefsUtil.GetString(ChallengeDataModel.ChallengeDataKey + RecordStore.BackupSuffix));
+        Assert.Equal("{ not json", PrefsUtil.GetString(RecordBackups.KeyOf(logs, ChallengeDataModel.ChallengeDataKey)));
     }
 
     [Fact]

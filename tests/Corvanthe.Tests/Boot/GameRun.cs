@@ -57,20 +57,22 @@ public sealed class GameRun : IDisposable
     public UIPanelLoading? LoadingScreen => Boot._uiPanelLoading is { IsDestroyed: false } screen ? screen : null;
     public HomeController? Home => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<HomeController>() : null;
     public LevelController? Level => ControllerManager.HasInstance ? ControllerManager.Instance!.GetController<LevelController>() : null;
-    public bool IsOnHomeScreen => Home is { IsHomeReady: true } && UIManager.Instance!.GetUI<UIPanelHomePlain>() != null;
+    /// <summary>The home screen is up and its visit has run to its end (slid in, guides and pop-ups decided, input unmasked).</summary>
+    public bool IsOnHomeScreen => Home is { IsHomeReady: true, IsGoingHome: false } && UIManager.Instance!.GetUI<UIPanelHome>() != null;
     public bool IsInLevel => Level is { IsLevelReady: true } && Boot.IsInLevel;
 
     /// <summary>Runs frames until the first screen (the home screen, or level 1 of a new player) is up and the loading screen has gone.</summary>
     public bool RunToFirstScreen(int maxFrames = 1200) => RunUntil(() => (IsOnHomeScreen || IsInLevel) && LoadingScreen == null, maxFrames);
 
     /// <summary>A preference store of a player who has reached the level: the first screen is then the home screen.</summary>
-    public static MemoryPreferenceStore ReturningPlayer(int level)
+    public static MemoryPreferenceStore ReturningPlayer(int level, Action? moreRecords = null)
     {
         var store = new MemoryPreferenceStore();
         var previous = Preferences.Store;
         Preferences.Store = store;
         PrefsUtil.SetInt(SDKManager.LocalDataVersionKey, ProjectConfig.Instance!.dataVersion);
         RecordStore.Save(LevelDataModel.LevelDataKey, new LevelData { Level = level, Day = DateTime.Today });
+        moreRecords?.Invoke();
         Preferences.Store = previous;
         return store;
     }

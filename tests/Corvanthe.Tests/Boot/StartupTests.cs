@@ -78,7 +78,7 @@ public class StartupTests : GameFixture
         // A new player goes straight into the first level.
         Assert.True(run.IsInLevel);
         Assert.Equal(1, run.Level!.GetLevel());
-        Assert.Null(panels.GetUI<UIPanelHomePlain>());
+        Assert.Null(panels.GetUI<UIPanelHome>());
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
@@ -107,12 +107,26 @@ public class StartupTests : GameFixture
         Assert.True(second.RunToFirstScreen());
 
         Assert.Equal(coins, ClientDataManager.Instance!.GetData<ItemDataModel>()!.GetCount(ItemConfigTable.Coin));
-        var home = UIManager.Instance!.GetUI<UIPanelHomePlain>()!;
-        Assert.Equal(LocalizationUtil.GetText(UIPanelHomePlain.LevelTextKey, 4), home.LevelText!.Text);
+        var home = UIManager.Instance!.GetUI<UIPanelHome>()!;
+        Assert.Equal(LocalizationUtil.GetText(HomeStartButton.LevelTextKey, 4), home.StartButton!.LevelText!.Text);
         Assert.Equal($"{coins}", home.Gold!.CountText!.Text);
         Assert.Empty(Logs.Messages(LogLevel.Error));
 
         static int ExpectedCoins() => (ItemConfigTable.GetConfig(ItemConfigTable.Coin)?.DefaultItemCount ?? 0) + 250;
+    }
+
+    [Fact]
+    public void An_owed_rewarded_video_reported_by_the_desktop_sdk_is_compensated_on_the_home_screen()
+    {
+        using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
+        Corvanthe.JavaSdk.Desktop.DesktopSdk.Current!.Control.SetOnlineParam("ad_compensation", "1");
+        Corvanthe.JavaSdk.Desktop.DesktopSdk.Current.Control.SetOwedRewardAd("Revive");
+        int coins = ItemConfigTable.GetConfig(ItemConfigTable.Coin)?.DefaultItemCount ?? 0;
+        Assert.True(run.RunToFirstScreen());
+        Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelAdCompensation>() != null, 120), "the compensation dialog did not open");
+
+        Assert.Equal(coins + 600, ClientDataManager.Instance!.GetData<ItemDataModel>()!.GetCount(ItemConfigTable.Coin));
+        Assert.Equal(1, ClientDataManager.Instance.GetData<AdvDataModel>()!.AdvData.AdCompensationCount);
     }
 
     [Fact]
@@ -121,12 +135,12 @@ public class StartupTests : GameFixture
         using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
         Assert.True(run.RunToFirstScreen());
         Assert.True(run.IsOnHomeScreen);
-        var home = UIManager.Instance!.GetUI<UIPanelHomePlain>()!;
-        Assert.Equal(LocalizationUtil.GetText(UIPanelHomePlain.LevelTextKey, 3), home.LevelText!.Text);
+        var home = UIManager.Instance!.GetUI<UIPanelHome>()!;
+        Assert.Equal(LocalizationUtil.GetText(HomeStartButton.LevelTextKey, 3), home.StartButton!.LevelText!.Text);
 
         Host.RunFrames(30);
         Host.Tap(run.Boot.UICamera!.WorldToScreen(home.StartButton!.Node.Position));
-        Assert.True(run.RunUntil(() => run.IsInLevel && UIManager.Instance.GetUI<UIPanelHomePlain>() == null, 300), "the level did not start from the home screen");
+        Assert.True(run.RunUntil(() => run.IsInLevel && UIManager.Instance.GetUI<UIPanelHome>() == null, 300), "the level did not start from the home screen");
         Assert.Equal(3, run.Level!.GetLevel());
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
@@ -169,6 +183,50 @@ public class StartupTests : GameFixture
         using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore(), package);
         Assert.True(run.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600));
         Assert.Contains(Logs.Messages(LogLevel.Error), l => l.StartsWith("Start-up step \"level files\" failed: level file 'LevelConfig' could not be read"));
-        Assert.Null(UIManager.Instance!.GetUI<UIPanelHomePlain>());
+        Assert.Null(UIManager.Instance!.GetUI<UIPanelHome>());
+    }
+
+    /// <summary>A store whose first read of one key fails, as a disk hiccup would.</summary>
+    sealed class HiccupStore(string key) : IPreferenceStore
+    {
+        readonly MemoryPreferenceStore values = new();
+        bool failed;
+
+        void MaybeFail(string read)
+        {
+            if (failed || read != key) return;
+            failed = true;
+            throw new IOException("the disk did not answer");
+        }
+
+        public bool HasKey(string k) { MaybeFail(k); return values.HasKey(k); }
+        public int GetInt(string k, int d = 0) { MaybeFail(k); return values.GetInt(k, d); }
+        public float GetFloat(string k, float d = 0f) { MaybeFail(k); return values.GetFloat(k, d); }
+        public string GetString(string k, string d = "") { MaybeFail(k); return values.GetString(k, d); }
+        public void SetInt(string k, int v) => values.SetInt(k, v);
+        public void SetFloat(string k, float v) => values.SetFloat(k, v);
+        public void SetString(string k, string v) => values.SetString(k, v);
+        public void DeleteKey(string k) => values.DeleteKey(k);
+        public void DeleteAll() => values.DeleteAll();
+    }
+
+    // the key whose first read fails: one a model reads, and the cloud save's, read after every model and controller
+    [Theory]
+    [InlineData(PlayerDataModel.PlayerDataKey)]
+    [InlineData(Corvanthe.Data.Cloud.GameCloud.ClientCloudDataKey)]
+    public void A_retried_model_and_controller_step_goes_on_from_where_it_failed_and_starts_level_one_once(string failingKey)
+    {
+        using var run = new GameRun(Host, dataFolder, new HiccupStore(failingKey));
+        Assert.True(run.RunUntil(() => run.LoadingScreen is { IsShowingError: true }, 600), "The error screen never showed.");
+        Assert.Contains(Logs.Messages(LogLevel.Error), l => l.StartsWith("Start-up step \"data models and controllers\" failed"));
+
+        Host.Tap(GameRun.OverlayScreenPoint(run.LoadingScreen!.Node.Find("Error/BtnRetry")!));
+        Assert.True(run.RunToFirstScreen(), "Start-up did not go on after the retry.");
+
+        Assert.Equal(1, Logs.Count("Start-up step \"data models and controllers\" runs again"));
+        Assert.True(run.IsInLevel);
+        Assert.Equal(1, DataModels.Get<LevelDataModel>().LevelData.LevelNumber);
+        Assert.Equal(0, Logs.Count("GameCloud.Init: the cloud save is already running"));
+        Assert.Null(StartupOutcome.Failure);
     }
 }

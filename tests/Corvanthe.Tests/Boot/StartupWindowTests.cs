@@ -69,6 +69,6 @@ public class StartupWindowTests : GameFixture
         run.RunFrames(40);
         window.SaveScreenshot(Shot("startup-home-toast-th.png"));
         Assert.True(run.IsOnHomeScreen);
-        Assert.Equal("ด่าน 5", UIManager.Instance!.GetUI<Home.Screens.UIPanelHomePlain>()!.LevelText!.Text);
+        Assert.Equal("ด่าน 5", UIManager.Instance!.GetUI<Corvanthe.Home.Screens.UIPanelHome>()!.StartButton!.LevelText!.Text);
     }
 }

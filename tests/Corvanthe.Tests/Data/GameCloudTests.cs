@@ -204,6 +204,32 @@ public sealed class GameCloudTests : SdkFixture
         Assert.Equal(0, Logs.Count("GameCloud UploadCloudArchive"));
     }
 
+    [Theory]
+    [InlineData(LevelDataModel.LevelDataKey)]
+    [InlineData(ItemDataModel.ItemDataKey)]
+    [InlineData(PlayerDataModel.PlayerDataKey)]
+    public void A_record_found_damaged_offers_the_cloud_copy_again_and_a_win_uploads_nothing_over_it(string damagedKey)
+    {
+        PutArchive(LocalArchive(a => (a.level, a.goldCount) = (30, 5000)));
+        Prefs.SetString(GameCloud.ClientCloudDataKey, "{\"isPull\":true}");
+        Prefs.SetString(damagedKey, "{\"Level\":");
+        foreach (var model in ClientDataManager.Instance!.Members) model.Init();
+
+        Assert.False(ClientFlagStored);
+        var cloud = Launch();
+        Host.RunFrames(3);
+        Assert.Equal(1, dialog.Opened);
+
+        PlayerDataKit.Model<LevelDataModel>().SetLevel(2, LevelAdWeightType.None);
+        GameCloud.RequestUpload();
+        Host.RunFrames(2);
+        Assert.Equal((30, 5000), (StoredArchive()!.level, StoredArchive()!.goldCount));
+        Assert.Equal(0, Logs.Count("GameCloud UploadCloudArchive"));
+
+        cloud.SyncCloudArchive(useCloud: true);
+        Assert.Equal(30, PlayerDataKit.Model<LevelDataModel>().GetLevel());
+    }
+
     [Fact]
     public void Keeping_the_local_copy_uploads_it_at_once()
     {

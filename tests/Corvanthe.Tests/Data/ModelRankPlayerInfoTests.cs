@@ -39,4 +39,17 @@ public sealed class ModelRankPlayerInfoTests : SdkFixture
         controller.Init();
         Assert.Equal("device-42", controller.PlayerId);
     }
+
+    [Fact]
+    public void The_owner_secret_is_made_once_kept_in_the_player_data_and_read_back_after_a_restart()
+    {
+        PlayerDataKit.Start();
+        string secret = new ModelRankPlayerInfo().OwnerSecret;
+
+        Assert.Matches("^[A-Za-z0-9_-]{43}$", secret);
+        Assert.Equal(secret, new ModelRankPlayerInfo().OwnerSecret);
+        PlayerDataKit.Model<RankDataModel>().Init();
+        Assert.Equal(secret, new ModelRankPlayerInfo().OwnerSecret);
+        Assert.Contains(secret, Corvanthe.Core.Framework.PrefsUtil.GetString(RankDataModel.RankDataKey));
+    }
 }

@@ -85,7 +85,7 @@ public sealed class StoredRecordTests : SdkFixture
 
         foreach (var key in modelKeys)
         {
-            Assert.Equal(broken, Prefs.GetString(key + RecordStore.BackupSuffix));
+            Assert.Equal(broken, Prefs.GetString(RecordBackups.KeyOf(Logs, key)));
             Assert.Equal(1, Logs.Count($"Saved record {key} could not be read"));
             Assert.NotEqual(broken, Prefs.GetString(key));
         }
@@ -108,7 +108,7 @@ public sealed class StoredRecordTests : SdkFixture
     {
         Prefs.SetString(key, text);
         PlayerDataKit.Start();
-        Assert.Equal(text, Prefs.GetString(key + RecordStore.BackupSuffix));
+        Assert.Equal(text, Prefs.GetString(RecordBackups.KeyOf(Logs, key)));
         Assert.Equal(1, Logs.Count($"Saved record {key} could not be read"));
     }
 
@@ -117,7 +117,7 @@ public sealed class StoredRecordTests : SdkFixture
     {
         Prefs.SetInt(HomeDataModel.HomeDataKey, 5);
         PlayerDataKit.Start();
-        Assert.Equal("", Prefs.GetString(HomeDataModel.HomeDataKey + RecordStore.BackupSuffix));
+        Assert.Equal("", Prefs.GetString(RecordBackups.KeyOf(Logs, HomeDataModel.HomeDataKey)));
         Assert.Equal(0, JsonSerializer.Deserialize<HomeData>(Prefs.GetString(HomeDataModel.HomeDataKey), RecordStore.Options)!.PopNumber);
     }
 }

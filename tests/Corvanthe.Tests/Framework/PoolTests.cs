@@ -96,6 +96,28 @@ public class PoolTests : GameFixture
         Assert.False(template.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("the node")]
+    [InlineData("the component")]
+    public void A_released_instance_whose_object_was_destroyed_is_dropped_and_never_handed_out_again(string destroyed)
+    {
+        var template = new Node("Fish");
+        template.AddComponent<Marker>();
+        var pool = new InstancePool<Marker>(template.GetComponent<Marker>()!, 1, null, ownRoot: true);
+        var marker = pool.Get();
+        if (destroyed == "the node") marker.Node.Destroy();
+        else Stage.Destroy(marker);
+        Host.RunFrame();
+
+        pool.Release(marker);
+
+        Assert.Equal((0, 0, 0), (pool.CountAll, pool.CountActive, pool.CountInactive));
+        var next = pool.Get();
+        Assert.NotSame(marker, next);
+        Assert.False(next.IsDestroyed || next.Node.IsDestroyed);
+        Assert.Single(Logs.Messages(LogLevel.Warning), m => m.Contains("already destroyed"));
+    }
+
     [Fact]
     public void A_missing_template_is_refused()
     {

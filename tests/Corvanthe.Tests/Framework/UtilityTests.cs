@@ -106,7 +106,16 @@ public class UtilityTests : GameFixture
         Assert.Equal(list.Order(), copy.Order());
         Assert.Equal([3, 4, 5], ListRandomUtil.CreateRange(3, 6));
         for (int i = 0; i < 100; i++) Assert.InRange(RandomUtil.Range(2f, 3f), 2f, 3f);
-        Assert.Equal(88, Enumerable.Range(0, 5000).SelectMany(_ => StringUtil.RandomString(1, true)).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(false, "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789")]
+    [InlineData(true, "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789!@#$%^&*()_+-=[]{}|;:,.<>?")]
+    public void Random_strings_draw_from_exactly_their_alphabet(bool withSymbols, string alphabet)
+    {
+        var drawn = Enumerable.Range(0, 400).SelectMany(_ => StringUtil.RandomString(40, withSymbols)).ToHashSet();
+        Assert.Equal(alphabet.Order(), drawn.Order());
+        Assert.Equal(17, StringUtil.RandomString(17, withSymbols).Length);
     }
 
     [Fact]

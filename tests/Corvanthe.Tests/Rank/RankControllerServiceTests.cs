@@ -26,7 +26,8 @@ public sealed class RankControllerServiceTests : RankControllerFixture
     public void Overseas_passes_show_in_the_lists_and_the_own_rank_until_reset()
     {
         var anna = StartClient(Player("aaaa-1", "DE", "Anna"), service.BaseAddress);
-        var bert = StartClient(Player("bbbb-2", "FR", "Bert"), service.BaseAddress);
+        var bertInfo = Player("bbbb-2", "FR", "Bert");
+        var bert = StartClient(bertInfo, service.BaseAddress);
         anna.SubmitPass(1);
         AwaitLog("[Rank] SubmitPass code:0");
         bert.SubmitPass(1);
@@ -34,7 +35,8 @@ public sealed class RankControllerServiceTests : RankControllerFixture
         AwaitLog("[Rank] SubmitPass code:0", 3);
 
         var world = Answer<List<RankResponse>>(cb => anna.GetRankList(RankType.World, cb));
-        Assert.Equal([("aaaa-1", 1, 2.0, "DE"), ("bbbb-2", 2, 1.0, "FR")],
+        string bertPublicId = RankIdentity.PublicIdOf("bbbb-2", bertInfo.OwnerSecret);
+        Assert.Equal([("aaaa-1", 1, 2.0, "DE"), (bertPublicId, 2, 1.0, "FR")],
             world.Select(r => (r.PlayerId, r.Rank, r.TotalPassCount, r.CountryCode)));
         Assert.Equal(("Anna", 3, 4), (world[0].UserName, world[0].AvatarId, world[0].FrameId));
 
@@ -48,7 +50,30 @@ public sealed class RankControllerServiceTests : RankControllerFixture
         AwaitLog("[Rank] ResetScoreRequest code:0");
         var annaRank = Answer<MyRankResponse>(anna.GetMyRank);
         Assert.Equal((-1, -1, -1.0), (annaRank.GlobalRank, annaRank.CountryRank, annaRank.TotalPassCount));
-        Assert.Equal(["bbbb-2"], Answer<List<RankResponse>>(cb => anna.GetRankList(RankType.World, cb)).Select(r => r.PlayerId));
+        Assert.Equal([bertPublicId], Answer<List<RankResponse>>(cb => anna.GetRankList(RankType.World, cb)).Select(r => r.PlayerId));
+    }
+
+    [Fact]
+    public void The_service_derives_the_same_public_id_as_the_client() =>
+        Assert.Equal(Corvanthe.RankServer.RankOwnership.PublicIdOf("aaaa-1", "s3cret_value_of_thirty_two_chars_x"),
+            RankIdentity.PublicIdOf("aaaa-1", "s3cret_value_of_thirty_two_chars_x"));
+
+    [Theory]
+    [InlineData("submit")]
+    [InlineData("reset")]
+    public void Another_install_with_the_same_device_id_but_not_its_secret_cannot_change_the_score(string write)
+    {
+        var owner = StartClient(Player("ffff-6", "DE", "Finn"), service.BaseAddress);
+        owner.SubmitPass(1);
+        AwaitLog("[Rank] SubmitPass code:0");
+
+        var impostor = StartClient(Player("ffff-6", "DE", "Finn"), service.BaseAddress);
+        if (write == "submit") impostor.SubmitPass(1);
+        else impostor.ResetScore();
+        AwaitLog(write == "submit" ? "[Rank] SubmitPass failed" : "[Rank] ResetScoreRequest failed");
+
+        var own = Answer<MyRankResponse>(owner.GetMyRank);
+        Assert.Equal((1, 1, 1.0), (own.GlobalRank, own.CountryRank, own.TotalPassCount));
     }
 
     [Fact]

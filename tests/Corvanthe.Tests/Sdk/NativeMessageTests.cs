@@ -113,15 +113,78 @@ public sealed class NativeMessageTests : SdkFixture
         Assert.Empty(events.Raised);
     }
 
-    [Theory]
-    [MemberData(nameof(UnguardedMessages))]
-    public void A_malformed_payload_costs_only_that_message(string method)
+    public static TheoryData<string> ParsingMessages()
     {
-        NativeMessenger.Send("QVXSDKManager", method, "{\"code\":");
+        var data = new TheoryData<string>();
+        foreach (var method in new QVXSDKManager().MessageNames.Except(PayloadFreeMessages).Order(StringComparer.Ordinal))
+            data.Add(method);
+        return data;
+    }
+
+    static readonly string[] PayloadFreeMessages =
+        ["onBannerClickCallback", "onInterstitialCloseCallback", "serverLoginStateInvalidCallBack", "onlineParamLoadStateCallBack"];
+
+    [Theory]
+    [MemberData(nameof(ParsingMessages))]
+    public void A_malformed_payload_is_one_error_line_and_changes_nothing(string method)
+    {
+        foreach (var payload in new[] { "{\"code\":", "[[", "\"just text\"" })
+        {
+            int errorsBefore = Logs.Messages(LogLevel.Error).Count();
+            Manager.OnNativeMessage(method, payload);
+            Assert.Empty(events.Raised);
+            Assert.True(Logs.Messages(LogLevel.Error).Count() == errorsBefore + 1, $"{method} {payload}: not exactly one error line");
+        }
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Error), m => m.Contains("a listener failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_login_whose_user_info_is_malformed_is_one_error_line_and_no_login()
+    {
+        Manager.OnNativeMessage("loginCallback", """{"code":1,"userInfo":"{broken"}""");
+        Assert.Empty(events.Raised);
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.StartsWith("SDK message loginCallback: unreadable payload ignored", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_malformed_payload_costs_only_that_message()
+    {
+        NativeMessenger.Send("QVXSDKManager", "onPayResultCallback", "{\"code\":");
         NativeMessenger.Send("QVXSDKManager", "OnlineIsoCountryCodeCallback", """{"code":1,"result":"JP"}""");
         Host.RunFrame();
-        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains($"Native message {method} failed"));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith("SDK message onPayResultCallback: unreadable payload ignored", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Error), m => m.Contains("Native message", StringComparison.Ordinal));
         Assert.Equal(["""OnlineIsoCountryCode={"code":1,"result":"JP"}"""], events.Raised);
+    }
+
+    [Fact]
+    public void A_throwing_listener_is_logged_by_the_receiver_and_stays_inside_it()
+    {
+        Manager.OnlineIsoCountryCode += _ => throw new InvalidOperationException("listener broke");
+        Manager.OnNativeMessage("OnlineIsoCountryCodeCallback", """{"code":1,"result":"JP"}""");
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith("SDK message OnlineIsoCountryCodeCallback: a listener failed", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("loginCallback", "{\"code\":1,\"msg\":\"\uD800\",\"userInfo\":\"{\\\"token\\\":\\\"tok-7\\\"}\"}", "Login:收到登录回调：[", "tok-7")]
+    [InlineData("pullCloudArchiveCallback", "{\"code\":1,\"key\":\"K\",\"msg\":\"\uDC00\",\"value\":\"coins-5\"}", "下载游戏数据pullCloudArchiveCallback回调：[", "coins-5")]
+    [InlineData("onPayResultCallback", "{\"code\":1,\"orderId\":\"\uD800x\",\"ext\":\"{\\\"orderSign\\\":\\\"sig-9\\\"}\"}", "onPayResultCallback回调", "sig-9")]
+    public void A_lone_surrogate_still_logs_the_arrival_with_secrets_hidden(string method, string payload, string logStart, string secret)
+    {
+        Manager.OnNativeMessage(method, payload);
+        Assert.Contains(Logs.Messages(LogLevel.Info), m => m.StartsWith(logStart, StringComparison.Ordinal));
+        Assert.DoesNotContain(Logs.Entries, e => e.Message.Contains(secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_huge_payload_is_logged_cut_to_a_bounded_length()
+    {
+        string filler = new('x', 200_000);
+        Manager.OnNativeMessage("OnlineIsoCountryCodeCallback", "{\"code\":1,\"result\":\"DE\",\"filler\":\"" + filler + "\"}");
+        var line = Assert.Single(Logs.Messages(LogLevel.Info), m => m.StartsWith("OnlineIsoCountryCodeCallback[", StringComparison.Ordinal));
+        Assert.InRange(line.Length, SensitiveLog.MaxShownCharacters, SensitiveLog.MaxShownCharacters + 100);
+        Assert.Contains("more characters)", line);
+        Assert.Equal(["""OnlineIsoCountryCode={"code":1,"result":"DE"}"""], events.Raised);
     }
 
     [Theory]

@@ -43,6 +43,29 @@ public sealed class SdkStartupTests : SdkFixture
     }
 
     [Fact]
+    public void Start_up_run_again_listens_to_each_answer_once()
+    {
+        Desktop.Control.AnswerCountry("DE", 0f);
+        PlaceSetUp();
+        for (int run = 0; run < 2; run++)
+        {
+            var routine = StartInit();
+            Host.RunSeconds(1.5f);
+            Assert.True(routine.IsDone);
+        }
+        int parameterLines = Logs.Count("OnlineParam_LoadState code:");
+        int announcements = Logs.Count("SDKInitOver_Event");
+
+        NativeMessenger.Send("QVXSDKManager", "onlineParamLoadStateCallBack", "{\"code\":1}");
+        Host.RunFrames(2);
+        QVXSDK.QVXSDKManager.I.OnNativeMessage("OnlineIsoCountryCodeCallback", "{\"code\":1,\"result\":\"FR\"}");
+
+        Assert.Equal(parameterLines + 1, Logs.Count("OnlineParam_LoadState code:"));
+        Assert.Equal(announcements, Logs.Count("SDKInitOver_Event"));
+        Assert.Equal("FR", Facade.CountryCode);
+    }
+
+    [Fact]
     public void The_order_of_the_sdk_announcement_and_the_parameter_answer_does_not_matter()
     {
         Desktop.Control.NeverAnswerOnlineParams();

@@ -5,29 +5,12 @@ namespace Corvanthe.Engine;
 /// decrypted while they are read: a read may start at any byte, since the counter follows from
 /// the position. Nothing but the caller's buffer ever holds plain bytes. One reader at a time.
 /// </summary>
-/// <remarks>
-/// Reads XOR the file bytes with a window of precomputed keystream. While reads follow each
-/// other (checking a bundle's hash, reading a large asset) the window grows to 1 MiB, and the
-/// keystream of the next 1 MiB is prepared on pool threads while the caller reads through the
-/// current one; a read after a seek gets a window of its own size. Windows hold keystream only,
-/// never plain bytes. The cipher has one user at a time: every direct use first waits for the
-/// window being prepared.
-/// </remarks>
 public class EncryptedFileStream : Stream
 {
-    const int WindowLimit = 1 << 20;
-    const int SequentialGrowth = 16;
-    const int BlockSize = CounterModeCipher.BlockSize;
-
     readonly FileStream file;
     readonly CounterModeCipher cipher;
     readonly long length;
     long position;
-    long lastReadEnd;
-
-    KeystreamWindow current = new();
-    KeystreamWindow ahead = new();
-    Task? aheadFill;
 
     /// <exception cref="EndOfStreamException">The file ends before its nonce is complete.</exception>
     public EncryptedFileStream(string path, ReadOnlySpan<byte> key)
@@ -93,10 +76,8 @@ public class EncryptedFileStream : Stream
         int read = file.Read(buffer);
         if (read <= 0) return 0;
         var plain = buffer[..read];
-        if (read > WindowLimit) Decrypt(position, plain, plain);
-        else CounterModeCipher.Xor(plain, KeystreamFor(position, read), plain);
+        cipher.Transform(position, plain, plain);
         position += read;
-        lastReadEnd = position;
         return read;
     }
 
@@ -105,22 +86,15 @@ public class EncryptedFileStream : Stream
     public override void SetLength(long value) => throw new NotSupportedException("An encrypted package file is read-only.");
 
     /// <summary>Decrypts bytes as if they were found at the given plain position of this file.</summary>
-    protected void Decrypt(long plainPosition, ReadOnlySpan<byte> encrypted, Span<byte> output)
-    {
-        WaitForAhead();
+    protected void Decrypt(long plainPosition, ReadOnlySpan<byte> encrypted, Span<byte> output) =>
         cipher.Transform(plainPosition, encrypted, output);
-    }
 
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
-            try { WaitForAhead(); }
-            finally
-            {
-                cipher.Dispose();
-                file.Dispose();
-            }
+            cipher.Dispose();
+            file.Dispose();
         }
         base.Dispose(disposing);
     }
@@ -129,79 +103,5 @@ public class EncryptedFileStream : Stream
     {
         position = plainPosition;
         file.Position = plainPosition + EncryptedFile.NonceLength;
-    }
-
-    /// <summary>The keystream for bytes [at, at + count), moving the window when it does not hold them.</summary>
-    ReadOnlySpan<byte> KeystreamFor(long at, int count)
-    {
-        if (!current.Holds(at, count))
-        {
-            bool sequential = at == lastReadEnd;
-            WaitForAhead();
-            if (ahead.Holds(at, count)) (current, ahead) = (ahead, current);
-            else Fill(current, at, sequential ? Math.Clamp((long)count * SequentialGrowth, count, WindowLimit) : count);
-            if (sequential) ahead.Clear();
-            else ahead.Release();
-            if (sequential && current.Length == WindowLimit && current.End < length) StartAhead();
-        }
-        return current.Buffer.AsSpan((int)(at - current.Start), count);
-    }
-
-    void Fill(KeystreamWindow window, long at, long wanted)
-    {
-        var (first, blocks) = window.Cover(at, Math.Min(length, at + wanted));
-        cipher.WriteKeystream(first, window.Buffer, blocks);
-    }
-
-    void StartAhead()
-    {
-        var (first, blocks) = ahead.Cover(current.End, Math.Min(length, current.End + WindowLimit));
-        var buffer = ahead.Buffer;
-        aheadFill = Task.Run(() => cipher.WriteKeystream(first, buffer, blocks));
-    }
-
-    void WaitForAhead()
-    {
-        var pending = aheadFill;
-        if (pending == null) return;
-        aheadFill = null;
-        try { pending.GetAwaiter().GetResult(); }
-        catch
-        {
-            ahead.Clear();
-            throw;
-        }
-    }
-
-    /// <summary>Keystream for the block-aligned plain range [Start, Start + Length).</summary>
-    sealed class KeystreamWindow
-    {
-        public byte[] Buffer { get; private set; } = [];
-        public long Start { get; private set; }
-        public int Length { get; private set; }
-        public long End => Start + Length;
-
-        public bool Holds(long at, int count) => Length > 0 && at >= Start && at + count <= End;
-
-        public void Clear() => Length = 0;
-
-        public void Release()
-        {
-            Buffer = [];
-            Length = 0;
-        }
-
-        /// <summary>Sets the window to the blocks covering [from, to) and returns them.</summary>
-        public (long First, int Blocks) Cover(long from, long to)
-        {
-            long first = from / BlockSize;
-            int blocks = (int)((to + BlockSize - 1) / BlockSize - first);
-            int bytes = blocks * BlockSize;
-            // A buffer far larger than needed (a large window before a seek) is given back.
-            if (Buffer.Length < bytes || Buffer.Length > 4 * bytes) Buffer = GC.AllocateUninitializedArray<byte>(bytes);
-            Start = first * BlockSize;
-            Length = bytes;
-            return (first, blocks);
-        }
     }
 }

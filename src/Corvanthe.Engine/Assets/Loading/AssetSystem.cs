@@ -10,6 +10,7 @@ public sealed class AssetSystem : IDisposable
 {
     readonly Dictionary<string, AssetPackage> packages = new(StringComparer.Ordinal);
     readonly List<PackageOperation> pending = [];
+    readonly List<PackageOperation> due = [];
     bool disposed;
 
     public AssetSystem(Stage stage)
@@ -63,13 +64,27 @@ public sealed class AssetSystem : IDisposable
     {
         if (pending.Count == 0) return;
         int frame = Stage.Time.FrameCount;
-        var due = pending.FindAll(op => op.StartFrame < frame);
-        if (due.Count == 0) return;
-        pending.RemoveAll(op => op.StartFrame < frame);
-        foreach (var operation in due)
+        due.Clear();
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
         {
-            if (disposed) return;
-            operation.Run();
+            var operation = pending[i];
+            if (operation.StartFrame < frame) due.Add(operation);
+            else pending[kept++] = operation;
+        }
+        if (due.Count == 0) return;
+        pending.RemoveRange(kept, pending.Count - kept);
+        try
+        {
+            foreach (var operation in due)
+            {
+                if (disposed) return;
+                operation.Run();
+            }
+        }
+        finally
+        {
+            due.Clear();
         }
     }
 }

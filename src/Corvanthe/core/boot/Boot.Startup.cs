@@ -103,7 +103,7 @@ public sealed partial class Boot
         level.Services.GoHome = home.GoHome;
         level.Services.IsHomeReady = () => home.IsHomeReady;
         level.Services.SetInLevel = inLevel => IsInLevel = inLevel;
-        level.LevelStarted += DestroyBootLoading;
+        level.LevelShown += DestroyBootLoading;
     }
 
     /// <summary>The fifteen data models, in the order of every call into them.</summary>
@@ -126,6 +126,10 @@ public sealed partial class Boot
         data.AddData<ChallengeDataModel>();
     }
 
-    IEnumerator RunStep(string name, float limitSeconds, Func<IEnumerator> start, Func<string?> problem) =>
-        new StartupStep(name, limitSeconds, start, problem).Run(this, _uiPanelLoading);
+    IEnumerator RunStep(string name, float limitSeconds, Func<IEnumerator> start, Func<string?> problem)
+    {
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        yield return new StartupStep(name, limitSeconds, start, problem).Run(this, _uiPanelLoading);
+        StartupTimes.Add(name, began);
+    }
 }

@@ -64,13 +64,14 @@ public sealed partial class Boot : MonoSingleton<Boot>
         if (_uiPanelLoading == null || _uiPanelLoading.IsDestroyed || _uiPanelLoading.Node.IsDestroyed) return;
         _uiPanelLoading.Node.Destroy();
         Log.Info("[Boot] the first screen is up; the loading screen goes");
+        Log.Info(StartupTimes.Describe());
     }
 
     /// <summary>
     /// The hosts letterbox the design canvas into the window, so the screen the world camera
     /// fills always has the design's aspect.
     /// </summary>
-    void FitCamera() => FitCamera(DesignWidth, DesignHeight);
+    void FitCamera() => FitCamera(Stage.ScreenSize.Width, Stage.ScreenSize.Height);
 
     void FitCamera(int screenWidth, int screenHeight)
     {

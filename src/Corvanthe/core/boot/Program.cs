@@ -19,7 +19,15 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        return GameLauncher.Run(options);
+        try
+        {
+            return GameLauncher.Run(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Corvanthe stopped by an error: {e.Message}");
+            return 1;
+        }
     }
 }
 
@@ -28,13 +36,29 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        if (options.DataDir != null) UserPaths.Override(Path.GetFullPath(options.DataDir));
+        string folder;
+        try
+        {
+            folder = Path.GetFullPath(options.DataDir ?? UserPaths.ChosenFolder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return Stop(FatalStart.DataFolder(options.DataDir ?? "", "it is not a usable path"), options);
+        }
+        if (DataFolderCheck.ProblemOf(folder) is { } folderProblem) return Stop(FatalStart.DataFolder(folder, folderProblem), options);
+        UserPaths.Override(folder);
         // The simulated device's language for this run; its settings file stays as it is.
         if (options.Language != null) DesktopSdk.Open(UserPaths.DataFolder, language: options.Language);
+
         using var fileLog = new RollingFileLogSink(Path.Combine(UserPaths.LogFolder, "corvanthe.log"));
         Log.AddSink(fileLog);
         var previousStore = Preferences.Store;
         using var preferences = new SqlitePreferenceStore();
+        if (!preferences.IsPersistent)
+        {
+            Log.RemoveSink(fileLog);
+            return Stop(FatalStart.PreferenceFile(preferences.FilePath, preferences.OpenProblem ?? "it cannot be opened"), options);
+        }
         Preferences.Store = preferences;
         try
         {
@@ -44,6 +68,12 @@ public static class GameLauncher
             StartGame(stage);
             if (options.Headless) RunHeadless(stage, options);
             else RunWindow(stage, options);
+            if (StartupOutcome.Failure is { } failure)
+            {
+                Log.Error($"Corvanthe stopped before start-up finished: {failure}");
+                Console.Error.WriteLine($"Corvanthe could not start: {failure}");
+                return FatalStart.StartupFailedExitCode;
+            }
             Log.Info("Corvanthe stopped");
             return 0;
         }
@@ -59,11 +89,27 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>Tells the player why the game cannot start, on the terminal and, with a window, on screen.</summary>
+    static int Stop(FatalStart fatal, LaunchOptions options)
+    {
+        Console.Error.WriteLine(fatal.Message);
+        if (!options.Headless) FatalStartScreen.Show(fatal.Message, options);
+        return FatalStart.DataFolderExitCode;
+    }
+
     /// <summary>Builds the first scene on the stage; its boot object then starts the game on the following frames.</summary>
     public static Node? StartGame(Stage stage)
     {
+        StartupOutcome.Reset();
+        StartupTimes.Begin();
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         BootFonts.UseShippedFonts();
-        return FirstScene.Build(stage);
+        StartupTimes.Add("shipped fonts", began);
+        began = System.Diagnostics.Stopwatch.GetTimestamp();
+        var root = FirstScene.Build(stage);
+        StartupTimes.Add("first scene", began);
+        if (root == null) StartupOutcome.Failed("the first scene could not be built");
+        return root;
     }
 
     static void RunHeadless(Stage stage, LaunchOptions options)

@@ -39,6 +39,21 @@ public static class ScreenComponents
         registry.Register<UIPanelHandle>();
         registry.Register<UIPanelReward>();
         registry.Register<UIPanelAdCompensation>();
-        registry.Register<UIPanelHomePlain>();
+        registry.Register<UIPanelArchitecture>();
+        registry.Register<UIPanelExhibition>();
+        registry.Register<UIPanelIllustration>();
+        registry.Register<UIPanelProfile>();
+        registry.Register<UIPanelEditProfile>();
+        registry.Register<UIPanelEditName>();
+        registry.Register<UIPanelRank>();
+        registry.Register<UIPanelHome>();
+        registry.Register<UIPanelHomeBottom>();
+        registry.Register<UIPanelShop>();
+        registry.Register<UIPanelNoAdv>();
+        registry.Register<UIPanelNewbieGiftPack>();
+        registry.Register<UIPanelBank>();
+        registry.Register<UIPanelBankTip>();
+        registry.Register<UIPanelSign>();
+        registry.Register<UIPanelSpin>();
     }
 }

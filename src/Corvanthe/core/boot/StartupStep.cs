@@ -47,9 +47,11 @@ public sealed class StartupStep(string name, float limitSeconds, Func<IEnumerato
             if (cause == null) yield break;
 
             Log.Error(string.Format(FailedText, Name, cause));
+            StartupOutcome.Failed($"start-up step \"{Name}\" failed: {cause}");
             bool retry = false;
             if (screen is { IsDestroyed: false }) screen.ShowError(LoadingTips.StartFailed, LoadingTips.Retry, () => retry = true);
             while (!retry) yield return null;
+            StartupOutcome.Retrying();
             Log.Info($"Start-up step \"{Name}\" runs again");
         }
     }

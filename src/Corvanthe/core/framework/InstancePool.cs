@@ -78,9 +78,14 @@ public sealed class InstancePool<T> where T : class
     public void Release(T? item)
     {
         if (item == null || !handedOut.Remove(item)) return;
-        free.Push(item);
         var node = NodeOf(item);
-        if (node.IsDestroyed) return;
+        if (node.IsDestroyed || item is Component { IsDestroyed: true })
+        {
+            // Handed out again it would be a dead object: the pool forgets it instead.
+            Log.Warning($"{typeof(T).Name} pool: a released instance was already destroyed; it is dropped");
+            return;
+        }
+        free.Push(item);
         node.SetParent(root, keepWorldPosition: true);
         node.SetActive(false);
     }

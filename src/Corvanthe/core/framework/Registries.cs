@@ -28,6 +28,7 @@ public abstract class Registry<TMember, TSelf> : MonoSingleton<TSelf>
     where TSelf : Registry<TMember, TSelf>, new()
 {
     readonly List<TMember> members = [];
+    int initialised;
     Action<TMember>? update;
     Action<TMember>? fixedUpdate;
 
@@ -48,9 +49,13 @@ public abstract class Registry<TMember, TSelf> : MonoSingleton<TSelf>
         return null;
     }
 
+    /// <summary>
+    /// Initialises the members not initialised yet, in order. When one throws, the members before
+    /// it stay initialised and a later call goes on from the one that threw.
+    /// </summary>
     public void Init()
     {
-        foreach (var member in members.ToArray()) CallInit(member);
+        for (; initialised < members.Count; initialised++) CallInit(members[initialised]);
     }
 
     protected override void Update() => FanOut(update ??= CallUpdate, UpdateErrorText);

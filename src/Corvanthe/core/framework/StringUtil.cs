@@ -9,7 +9,7 @@ namespace Corvanthe.Core.Framework;
 public static class StringUtil
 {
     const string Alphanumeric = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
-    const string Symbols = "!@#$%^&*()-_=+[]{};:,.<>?~";
+    const string Symbols = "!@#$%^&*()_+-=[]{}|;:,.<>?";
 
     /// <summary>Minutes within the hour and seconds, two digits each ("01:15"); whole hours are dropped.</summary>
     public static string FormatMinSec(int seconds)

@@ -146,6 +146,9 @@ public sealed class ResourceManager : Singleton<ResourceManager>
     public void LoadAssetAsync<T>(string location, Action<AssetHandle<T>>? onSuccess, Action? onFailed) where T : class =>
         WhenDone(LoadAssetAsync<T>(location), onSuccess, onFailed);
 
+    /// <summary>Whether the opened package's manifest knows the location.</summary>
+    public bool HasAsset(string location) => Package?.Manifest?.Resolve(location) != null;
+
     /// <summary>Starts the same load and hands its handle to the caller.</summary>
     public AssetHandle<T> LoadAssetAsync<T>(string location) where T : class => PackageForLoads.LoadAssetAsync<T>(location);
 

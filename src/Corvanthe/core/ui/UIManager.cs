@@ -189,6 +189,12 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public bool IsLoadingUI<T>() where T : UIBase => loadingTypes.ContainsKey(typeof(T));
 
+    /// <summary>True while a panel of the class is open (not while it still loads).</summary>
+    public bool IsOpen(Type type) => openPanels.ContainsKey(type);
+
+    /// <summary>True while a view of the class is loading.</summary>
+    public bool IsLoading(Type type) => loadingTypes.ContainsKey(type);
+
     // ---------- ordering and updates ----------
 
     /// <summary>Gives the camera-canvas panels of the layer base + 10, base + 20 ... in the order they were (re)opened.</summary>

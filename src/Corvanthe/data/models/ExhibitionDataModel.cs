@@ -1,5 +1,6 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
+using Corvanthe.Engine;
 
 namespace Corvanthe.Data.Models;
 
@@ -29,8 +30,14 @@ public sealed class ExhibitionDataModel : IClientData
 
     public void OnFixedUpdate() { }
 
+    /// <summary>Moves to the scene (list cleared); a scene the table does not have is refused, so no jump or unlock leaves the table.</summary>
     public void SetExhibition(int id)
     {
+        if (ExhibitionConfigTable.GetConfig(id) == null)
+        {
+            Log.Warning($"[ExhibitionDataModel] no exhibition {id} in the table; the scene stays {ExhibitionData.ExhibitionId}");
+            return;
+        }
         ExhibitionData.ExhibitionId = id;
         ExhibitionData.ArchitectureIds.Clear();
         SaveAndNotify();

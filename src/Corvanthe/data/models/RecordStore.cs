@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Corvanthe.Core.Framework;
+using Corvanthe.Data.Cloud;
 using Corvanthe.Engine;
 
 namespace Corvanthe.Data.Models;
@@ -11,8 +12,8 @@ namespace Corvanthe.Data.Models;
 /// </summary>
 public static class RecordStore
 {
-    /// <summary>Appended to a record's key to keep a stored text that could not be read.</summary>
-    public const string BackupSuffix = "_UNREADABLE";
+    /// <summary>Appended to a record's key, with the date and time, to keep a stored text that could not be read.</summary>
+    public const string BackupSuffix = "_UNREADABLE_";
 
     /// <summary>
     /// The JSON shape of every record. A null where the record needs a list, a dictionary or a
@@ -26,8 +27,9 @@ public static class RecordStore
 
     /// <summary>
     /// The stored record, or null when the key holds none. A stored text that does not parse as
-    /// the record is copied to the backup key with an error line and also gives null, so the
-    /// model starts again from its first-run record and start-up goes on.
+    /// the record is copied to a dated backup key with an error line and also gives null, so the
+    /// model starts again from its first-run record and start-up goes on. The cloud copy is then
+    /// offered again before anything is uploaded over it.
     /// </summary>
     public static T? Load<T>(string key) where T : class
     {
@@ -43,9 +45,19 @@ public static class RecordStore
         {
             reason = e.Message;
         }
-        PrefsUtil.SetString(key + BackupSuffix, text);
-        Log.Error($"Saved record {key} could not be read ({reason}); it is kept under {key + BackupSuffix} and a new record is started");
+        string backupKey = FreeBackupKey(key);
+        PrefsUtil.SetString(backupKey, text);
+        Log.Error($"Saved record {key} could not be read ({reason}); it is kept under {backupKey} and a new record is started");
+        CloudPullFlag.ClearAfterDamage(key);
         return null;
+    }
+
+    static string FreeBackupKey(string key)
+    {
+        string dated = key + BackupSuffix + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string backupKey = dated;
+        for (int n = 2; PrefsUtil.HasKey(backupKey); n++) backupKey = dated + "-" + n;
+        return backupKey;
     }
 
     public static void Save<T>(string key, T record) where T : class =>

@@ -43,10 +43,14 @@ public sealed class SignDataModel : IClientData
 
     public void OnFixedUpdate() { }
 
-    /// <summary>Claims the offered day; the sign-in panel grants the day's reward.</summary>
+    /// <summary>
+    /// Claims the offered day; the sign-in panel grants the day's reward. The claim dates the
+    /// cycle, so a restart on the same day does not step it to an unclaimed day.
+    /// </summary>
     public void SignIn()
     {
         SignData.IsSignIn = true;
+        SignData.LastUpdateSignInDate = TimeUtil.Today();
         SignData.SignCount++;
         Save();
         EventManager.Instance.Dispatch(GameEventId.UpdateSignInfo);

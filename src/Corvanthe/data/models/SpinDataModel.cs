@@ -1,4 +1,6 @@
+using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
+using Corvanthe.Engine;
 using Corvanthe.Sdk;
 
 namespace Corvanthe.Data.Models;
@@ -20,6 +22,8 @@ public sealed class SpinData
     public int TotalPass;
     /// <summary>Date of the last daily reset.</summary>
     public DateTime Day;
+    /// <summary>The reward of a spin whose wheel has not stopped yet; granted at the next start when the game ended meanwhile.</summary>
+    public List<RewardInfo>? PendingRewards;
 }
 
 /// <summary>
@@ -41,6 +45,35 @@ public sealed class SpinDataModel : IClientData
         if (stored != null && stored.Day != today) ResetDay(stored, today);
         SpinData = stored ?? new SpinData { IsFirst = true, SpinNumber = 1, Day = today };
         Save();
+        GrantLeftOverReward();
+    }
+
+    /// <summary>A spin booked before the game ended pays out now.</summary>
+    void GrantLeftOverReward()
+    {
+        if (SpinData.PendingRewards is not { Count: > 0 } rewards) return;
+        Log.Info($"[SpinDataModel] granting the reward of a spin that ended with the game: {string.Join(", ", rewards.Select(r => $"{r.ItemId} x{r.Count}"))}");
+        GrantPendingRewards();
+    }
+
+    /// <summary>Keeps the reward of a spin that has just been booked, until the wheel stops.</summary>
+    public void BookRewards(List<RewardInfo> rewards)
+    {
+        SpinData.PendingRewards = [.. rewards];
+        Save();
+    }
+
+    /// <summary>
+    /// Grants the booked reward (no item analytics) and then forgets it, so a crash in between
+    /// pays twice rather than never; the list granted, empty when none waited.
+    /// </summary>
+    public List<RewardInfo> GrantPendingRewards()
+    {
+        var rewards = SpinData.PendingRewards ?? [];
+        if (rewards.Count > 0) DataModels.Get<ItemDataModel>().AddItems(rewards, "");
+        SpinData.PendingRewards = null;
+        Save();
+        return rewards;
     }
 
     public void OnUpdate()

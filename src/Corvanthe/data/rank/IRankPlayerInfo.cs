@@ -34,6 +34,12 @@ public interface IRankPlayerInfo
     int HeadId { get; }
     int FrameId { get; }
 
+    /// <summary>
+    /// The secret that proves to the service that this player owns its score: made and kept in
+    /// the player's data the first time it is asked for, then the same for good.
+    /// </summary>
+    string OwnerSecret { get; }
+
     /// <summary>The game's UTC clock (server-based when the SDK has one).</summary>
     DateTime UtcNow { get; }
 }

@@ -18,5 +18,6 @@ public sealed class ModelRankPlayerInfo : IRankPlayerInfo
     public string Name => Player.Name;
     public int HeadId => Player.HeadId;
     public int FrameId => Player.FrameId;
+    public string OwnerSecret => DataModels.Get<RankDataModel>().GetOwnerSecret();
     public DateTime UtcNow => TimeUtil.UtcNow();
 }

@@ -9,7 +9,9 @@ namespace Corvanthe.Data.Rank;
 /// <summary>
 /// The client of the leaderboard service: submits won levels, resets the player's score and
 /// reads the lists, the player's own standing and the service's clock for the leaderboard
-/// screen. Requests carry no credentials; the player is known by the device id. Every request
+/// screen. The player is known to the service by the device id; writes carry the player's owner
+/// secret, and the lists show players by public ids, the player's own turned back into the
+/// device id here so a caller finds its own row as before. Every request
 /// stands alone: nothing is queued or retried, and a failed answer reaches the caller as an
 /// empty list, the fallback standing or the game's own clock.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class RankController : IController
 {
     const string OverseasPath = "/api/Rank";
     const string DomesticPath = "/api/cn/Rank";
+    public const string SecretHeader = "X-Player-Secret";
 
     readonly IRankPlayerInfo player;
     readonly string serverAddress;
@@ -33,6 +36,9 @@ public sealed class RankController : IController
     public static IReadOnlyList<string> ExcludedPlayerIds { get; internal set; } = RankSettings.ReadExcludedPlayerIds();
 
     public string PlayerId { get; private set; } = "";
+
+    /// <summary>Whether a leaderboard service is set; without one every request fails at once.</summary>
+    public bool IsOnline => serverAddress.Length > 0;
     public string CountryCode { get; private set; } = "";
 
     public void Init()
@@ -131,7 +137,7 @@ public sealed class RankController : IController
         FrameId = player.FrameId,
         CountryCode = CountryCode,
         PassCount = passCount,
-    }, LogSubmitAnswer);
+    }, LogSubmitAnswer, OwnerHeaders());
 
     void PostSubmitCn(int passCount) => PostJson("/submit", new CnSubmitPassRequest
     {
@@ -140,17 +146,37 @@ public sealed class RankController : IController
         AvatarId = player.HeadId,
         FrameId = player.FrameId,
         PassCount = passCount,
-    }, LogSubmitAnswer);
+    }, LogSubmitAnswer, OwnerHeaders());
 
-    void PostReset() => PostJson("/reset", new ResetScoreRequest { PlayerId = PlayerId, CountryCode = CountryCode }, LogResetAnswer);
+    void PostReset() =>
+        PostJson("/reset", new ResetScoreRequest { PlayerId = PlayerId, CountryCode = CountryCode }, LogResetAnswer, OwnerHeaders());
 
-    void PostResetCn() => PostJson("/reset", new CnResetScoreRequest { PlayerId = PlayerId }, LogResetAnswer);
+    void PostResetCn() => PostJson("/reset", new CnResetScoreRequest { PlayerId = PlayerId }, LogResetAnswer, OwnerHeaders());
+
+    Dictionary<string, string> OwnerHeaders() => new() { [SecretHeader] = player.OwnerSecret };
 
     void RequestGlobalRank(Action<List<RankResponse>> callback) =>
         Get("/global", answer => DeliverList(answer, "GetGlobalRank", callback));
 
     void RequestCountryRank(Action<List<RankResponse>> callback) =>
         Get("/country?countryCode=" + Uri.EscapeDataString(CountryCode), answer => DeliverList(answer, "GetCountryRank", callback));
+
+    void DeliverList(string? answer, string operation, Action<List<RankResponse>> callback)
+    {
+        var rows = RankJson.ReadData<List<RankResponse?>>(answer, out var error);
+        var list = rows?.OfType<RankResponse>().ToList();
+        if (list != null && PlayerId.Length > 0) ShowOwnRowByPlayerId(list);
+        callback(list ?? []);
+        if (error != null) LogParseError(operation, error);
+    }
+
+    /// <summary>The service shows everyone by public id; the player's own row gets its player id back.</summary>
+    void ShowOwnRowByPlayerId(List<RankResponse> rows)
+    {
+        string ownPublicId = RankIdentity.PublicIdOf(PlayerId, player.OwnerSecret);
+        foreach (var row in rows)
+            if (row.PlayerId == ownPublicId) row.PlayerId = PlayerId;
+    }
 
     void RequestMyRank(Action<MyRankResponse> callback) =>
         Get("/me?playerId=" + Uri.EscapeDataString(PlayerId) + "&countryCode=" + Uri.EscapeDataString(CountryCode),
@@ -161,17 +187,10 @@ public sealed class RankController : IController
 
     void Get(string pathAndQuery, Action<string?> onAnswer) => Start(WebRequestHelper.Get(GetBaseUrl() + pathAndQuery, onAnswer));
 
-    void PostJson<T>(string path, T body, Action<string?> onAnswer) =>
-        Start(WebRequestHelper.PostJson(GetBaseUrl() + path, RankJson.Write(body), onAnswer));
+    void PostJson<T>(string path, T body, Action<string?> onAnswer, Dictionary<string, string> headers) =>
+        Start(WebRequestHelper.PostJson(GetBaseUrl() + path, RankJson.Write(body), onAnswer, headers));
 
     static void Start(IEnumerator routine) => CoroutineManager.Instance?.StartCor(routine);
-
-    static void DeliverList(string? answer, string operation, Action<List<RankResponse>> callback)
-    {
-        var rows = RankJson.ReadData<List<RankResponse?>>(answer, out var error);
-        callback(rows?.OfType<RankResponse>().ToList() ?? []);
-        if (error != null) LogParseError(operation, error);
-    }
 
     static void DeliverMyRank(string? answer, Action<MyRankResponse> callback)
     {

@@ -3,6 +3,7 @@ using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
+using Corvanthe.Home.Screens;
 
 namespace Corvanthe.Data.Views;
 
@@ -15,11 +16,6 @@ public sealed class GoldCountView
     readonly RectTransform root;
     Label? countText;
     Node? addSign;
-
-    /// <summary>Opens the shop from a coin counter; the home screens set it (the bottom bar's shop tab, or the shop pop-up).</summary>
-    public static Action? ShopOpener { get; set; }
-
-    static GoldCountView() => SingletonReset.Register(() => ShopOpener = null);
 
     public GoldCountView(RectTransform root, bool withAddButton)
     {
@@ -48,9 +44,10 @@ public sealed class GoldCountView
 
     public void Release() => EventManager.Instance.RemoveListener(GameEventId.UpdateItemNum, Refresh);
 
-    static void OpenShop()
+    /// <summary>The bottom bar's shop tab while the bar is open; otherwise the shop as a pop-up over whatever screen shows the counter.</summary>
+    public static void OpenShop()
     {
-        if (ShopOpener != null) ShopOpener();
-        else Log.Warning("GoldCountView: there is no shop to open yet");
+        if (UIManager.Instance?.GetUI<UIPanelHomeBottom>() is { } bottom) bottom.OnSelect(HomeBottomTab.Shop, false);
+        else UIPanelShop.Open(false);
     }
 }

@@ -372,7 +372,11 @@ public sealed class TargetItem : Component, IBoardTank
             level.PausePlay(this);
             level.Services.Screens.OpenUnlockTarget(level, UnlockTarget, () => level.ResumePlay(this));
         }
-        else level.Services.Screens.ShowTip("没有足够的目标", 2f);
+        else
+        {
+            level.Services.Screens.ShowTip("没有足够的目标", 2f);
+            Core.UI.UIManager.Instance?.GetUI<Guide.UIPanelGuide>()?.HideGuide4Step2();
+        }
     }
 
     public void UnlockTarget()

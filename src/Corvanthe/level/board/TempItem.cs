@@ -33,6 +33,7 @@ public sealed class TempItem : Component
         FishItem = fish;
         fish.Node.SetParent(Pos, keepWorldPosition: true);
         fish.Node.LocalScale = System.Numerics.Vector3.One;
+        Guide.UIPanelGuide.TryStartGuide3();
         LevelController.Current?.CheckLastTempSlot();
     }
 

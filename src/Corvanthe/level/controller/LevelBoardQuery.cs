@@ -20,7 +20,7 @@ public readonly record struct SlotView(EFishType Kind, bool IsResting);
 /// </summary>
 public sealed class LevelBoardQuery(LevelController level)
 {
-    public bool IsPlaying => level.IsLevelReady && level.LevelState == EGameState.Gaming;
+    public bool IsPlaying => level.IsLevelReady && level.IsStartDone && level.LevelState == EGameState.Gaming;
 
     public int Level => level.GetLevel();
 

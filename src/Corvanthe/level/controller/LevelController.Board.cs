@@ -57,6 +57,10 @@ public sealed partial class LevelController
     public IReadOnlyList<TargetItem> Targets => _listTargetItem;
     public IReadOnlyList<TempItem> TempSlots => _listTempItem;
     public Node? GetOutsidePos() => _outsidePos;
+
+    /// <summary>The board's background and its mask, as drawn.</summary>
+    internal SpriteView? Background => _background;
+    internal SpriteView? BackgroundMask => _backgroundMask;
     public Conveyor? BoardConveyor => _conveyor;
     public FishRay? BoardFishRay => _fishRay;
     public Node? ShowFishPos => _showFishPos;
@@ -184,7 +188,11 @@ public sealed partial class LevelController
             Log.Error($"[LevelController] board scene \"{BoardSceneName}\" lacks tanks, slots, spawn points or its height lines");
             return false;
         }
-        LevelComponents.IsolateInputLayer(Engine.Physics.PhysicsWorld.Current);
+        var physics = Engine.Physics.PhysicsWorld.Current;
+        LevelComponents.IsolateInputLayer(physics);
+        // Bubbles fall a small part of their radius per step, so they cannot pass through the
+        // floor or the walls; the sweep that would catch that costs an allocation per pair and step.
+        physics.ContinuousCollision = false;
         return true;
     }
 
@@ -212,7 +220,7 @@ public sealed partial class LevelController
 
     void LoadBackgrounds()
     {
-        var (background, mask) = Services.Backgrounds();
+        var (background, mask) = Services.Backgrounds(switches.IsShowExhibition);
         Assets.LoadSprite(background, lease => OnBackgroundLoaded(lease, _background, ref _backgroundHandle));
         Assets.LoadSprite(mask, lease => OnBackgroundLoaded(lease, _backgroundMask, ref _backgroundMaskHandle));
     }

@@ -186,6 +186,7 @@ public sealed partial class LevelController
     public void CheckLastTempSlot()
     {
         if (CountEmptyTempSlots() != 1) return;
+        Guide.UIPanelGuide.TryStartGuide4();
         EventManager.Instance.Dispatch(GameEventId.ShowTempTip);
     }
 
@@ -221,11 +222,33 @@ public sealed partial class LevelController
         return left <= CountEmptyTempSlots();
     }
 
-    /// <summary>Every slot holds a resting fish and no tank is about to take one or change its kind: the revive offer opens.</summary>
+    /// <summary>
+    /// Every slot holds a resting fish and no tank is about to take one or change its kind: the
+    /// revive offer opens. A full bar found while play is held (a booster, a pop-up) or while a
+    /// tank is busy is looked at again every frame until play runs and the tanks are still, so a
+    /// full bar always ends in the offer.
+    /// </summary>
     public void CheckTempFull()
     {
-        if (LevelState != EGameState.Gaming || !IsTempFull() || IsTargetBusy()) return;
+        if (!IsTempFull())
+        {
+            _isFullCheckPending = false;
+            return;
+        }
+        if (LevelState != EGameState.Gaming || IsTargetBusy())
+        {
+            _isFullCheckPending = LevelState != EGameState.None;
+            return;
+        }
+        _isFullCheckPending = false;
         OpenRevive(UIPanelReviveReason.Full);
+    }
+
+    bool _isFullCheckPending;
+
+    void RecheckTempFull()
+    {
+        if (_isFullCheckPending && LevelState == EGameState.Gaming) CheckTempFull();
     }
 
     public bool IsTargetBusy()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
@@ -60,6 +61,9 @@ public sealed partial class LevelController : IController
     public LevelSwitches Switches => switches;
 
     public bool IsLevelReady { get; private set; }
+
+    /// <summary>The start routine has run to its end: the opening and its pop-ups are over and taps reach the board.</summary>
+    public bool IsStartDone { get; private set; }
     public EGameState LevelState { get; private set; }
     public float LevelTimeLeft { get; private set; }
     public bool HasPlayerActed { get; private set; }
@@ -71,6 +75,9 @@ public sealed partial class LevelController : IController
     public int CollectCount { get; private set; }
     public int ComboCount => _comboCount;
     public LevelAdWeightType AdWeightType => _adWeightType;
+
+    /// <summary>Raised when a level is built and its HUD open, before its opening and its pop-ups.</summary>
+    public event Action? LevelShown;
 
     /// <summary>Raised after a level has been built and play began; the bot and tests wait for it.</summary>
     public event Action? LevelStarted;
@@ -115,7 +122,7 @@ public sealed partial class LevelController : IController
 
     IEnumerator LevelControllerStartRoutine()
     {
-        IsLevelReady = false;
+        IsLevelReady = IsStartDone = false;
         switches = Services.Switches();
         bool viewsLoaded = false, sceneLoaded = false, boardFailed = false;
         CoroutineManager.Instance!.StartCor(LoadViews(() => viewsLoaded = true, () => boardFailed = true));
@@ -150,9 +157,12 @@ public sealed partial class LevelController : IController
         while (!panelOpen) yield return null;
 
         IsLevelReady = true;
+        LevelShown?.Invoke();
+        yield return Services.Screens.PlayOpening(this);
         InitFishRay();
-        Guide.UIPanelGuide.TryStartGuide();
+        yield return Services.Screens.ShowStartTips(this);
         _startRoutine = null;
+        IsStartDone = true;
         LevelStarted?.Invoke();
     }
 
@@ -205,6 +215,7 @@ public sealed partial class LevelController : IController
         _comboCount = 0;
         _comboTime = 0f;
         pauseOwners.Clear();
+        _isFullCheckPending = false;
         var events = EventManager.Instance;
         events.Dispatch(GameEventId.UpdateLevelBubbleProgress, 0f);
         events.Dispatch(GameEventId.UpdateLevelFishProgress, 0f);
@@ -218,7 +229,9 @@ public sealed partial class LevelController : IController
         _updateActions.Add(TickIdleHint);
         _updateActions.Add(TickBoosterHint);
         _updateActions.Add(UpdateTempTips);
+        _updateActions.Add(RecheckTempFull);
         _updateActions.Add(TickCombo);
+        _updateActions.Add(TickStillBoard);
     }
 
     // ---------- state ----------
@@ -525,6 +538,7 @@ public sealed partial class LevelController : IController
         Services.Feeds.ReportQuit(Report(GetLevel()));
         Services.Feeds.StartMainMode();
         LevelState = EGameState.None;
+        Services.Screens.SetHudMask(true);
         Services.GoHome(true);
         do yield return null;
         while (!Services.IsHomeReady());
@@ -546,6 +560,7 @@ public sealed partial class LevelController : IController
         _updateActions.Clear();
         StopRoutine(ref _startRoutine);
         RemoveInputListeners();
+        UIUtil.ShowPermanentTip(false, "");
         Services.Screens.CloseLevelScreens();
         StopKeyFlights();
         ReleaseBubbles();
@@ -559,6 +574,7 @@ public sealed partial class LevelController : IController
         events.Dispatch(GameEventId.UpdateLevelFishProgress, 0f);
         _pressedFish = null;
         _pressedCollectionItem = null;
+        Assets.UnloadUnused();
     }
 
     public void JumpToLevel(int level, LevelAdWeightType adWeight)

@@ -13,9 +13,9 @@ namespace Corvanthe.Level.Controller;
 public enum UIPanelReviveReason { NoTime = 0, Full = 1, OrderTimeout = 2 }
 
 /// <summary>
-/// What the level asks of its screens: the HUD, the guide, the revive offer, the win screen and
-/// the toasts. The level screens of their own issue implement it; until then
-/// <see cref="PlainLevelScreens"/> stands in.
+/// What the level asks of its screens: the HUD, the guide, the pop-ups, the revive offer, the win
+/// screen and the toasts. The game's level screens implement it; the level bot and board tests
+/// put their own in its place.
 /// </summary>
 public interface ILevelScreens
 {
@@ -46,42 +46,18 @@ public interface ILevelScreens
 
     /// <summary>Where the HUD's net button is on the screen, the start of the net's flight; none puts it at the board's centre.</summary>
     System.Numerics.Vector2? NetButtonScreenPoint => null;
-}
 
-/// <summary>
-/// The screens before their own issue lands: the toast goes, translated, to the tip layer, a won
-/// level goes straight on to the next one, and a revive offer gives a plain retry. Nothing else
-/// is shown; the extra-tank offer unlocks the tank at once.
-/// </summary>
-public sealed class PlainLevelScreens : ILevelScreens
-{
-    readonly LevelTipTexts tipTexts = new();
+    /// <summary>The level's opening, waited for before the fish ray comes: the hard-level animation or a short pause.</summary>
+    System.Collections.IEnumerator PlayOpening(LevelController level) { yield break; }
 
-    public void OpenLevelPanel(Action onOpen) => onOpen();
+    /// <summary>The booster and element introductions and the guide, each waited for; the start ends after them.</summary>
+    System.Collections.IEnumerator ShowStartTips(LevelController level) { yield break; }
 
-    public void CloseLevelScreens() { }
+    /// <summary>A booster button was tapped with none owned: the offer to buy one.</summary>
+    void OpenBoosterOffer(LevelController level, int itemId) { }
 
-    public bool IsGuideOpen => false;
-
-    public bool IsHasGuide2 => true;
-
-    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(tipTexts.Translate(text), seconds);
-
-    /// <summary>The retry waits for the next frame: the offer may open inside a flight's completion.</summary>
-    public void OpenRevive(LevelController level, UIPanelReviveReason reason)
-    {
-        Log.Info($"Level {level.GetLevel()} stopped ({reason}); it starts again");
-        level.PausePlay(this);
-        Stage.Current.RunNextFrame(level.RestartLevel);
-    }
-
-    public void OpenWin(LevelController level) => Stage.Current.RunNextFrame(level.RestartLevel);
-
-    public void OpenUnlockTarget(LevelController level, Action unlock, Action close)
-    {
-        unlock();
-        close();
-    }
+    /// <summary>Shows or hides the HUD's input mask: up while the level is left for home.</summary>
+    void SetHudMask(bool active) { }
 }
 
 /// <summary>The player's level record as the level flow uses it (the level data model implements it).</summary>
@@ -206,12 +182,15 @@ public interface IBoardAssets
 
     /// <summary>A skeleton; the lease holds none when the location cannot be served.</summary>
     void LoadSkeleton(string location, Action<AssetLease<SkeletonData>> onLoaded);
+
+    /// <summary>Frees what no lease holds any more; a level's exit asks for it.</summary>
+    void UnloadUnused() { }
 }
 
 /// <summary>What the level flow uses from outside, gathered so tests and the game can each supply their own.</summary>
 public sealed class LevelServices
 {
-    public ILevelScreens Screens { get; set; } = new PlainLevelScreens();
+    public ILevelScreens Screens { get; set; } = new Screens.GameLevelScreens();
     ILevelProgress? progress;
 
     /// <summary>The player's level record: the level data model's unless a case sets its own.</summary>
@@ -224,43 +203,33 @@ public sealed class LevelServices
     public ITargetKindSource? Kinds { get; set; }
     public Func<LevelSwitches> Switches { get; set; } = LevelSwitches.FromSdk;
 
-    /// <summary>Home is shown (true: back from a level). Without a home controller linked this only logs.</summary>
-    public Action<bool> GoHome { get; set; } = static isBack => Log.Info($"Level flow asks for the home screen (back from a level: {isBack})");
+    /// <summary>Home is shown (true: back from a level). The game links the home controller here at start-up.</summary>
+    public Action<bool> GoHome { get; set; } = LevelUnlinked.GoHome;
 
     /// <summary>The home screen asked for is up; a level left for home is taken apart only then.</summary>
-    public Func<bool> IsHomeReady { get; set; } = static () => true;
+    public Func<bool> IsHomeReady { get; set; } = LevelUnlinked.IsHomeReady;
 
     /// <summary>Tells the game whether a level is being played (true from its start until it leaves for home).</summary>
-    public Action<bool> SetInLevel { get; set; } = static _ => { };
+    public Action<bool> SetInLevel { get; set; } = LevelUnlinked.SetInLevel;
 
     /// <summary>The level's reports and what it feeds to the rest of the game.</summary>
     public ILevelFeeds Feeds { get; set; } = new GameLevelFeeds();
 
-    public Action<string> PlayMusic { get; set; } = static name =>
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance?.PlayBgm(name, true);
-    };
+    public Action<string> PlayMusic { get; set; } = LevelAudio.PlayMusic;
 
-    public Action<string> PlaySound { get; set; } = static name =>
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance?.PlaySound(name, 0f);
-    };
+    public Action<string> PlaySound { get; set; } = LevelAudio.PlaySound;
 
     /// <summary>A light vibration.</summary>
-    public Action Vibrate { get; set; } = static () =>
-    {
-        if (AudioManager.HasInstance) AudioManager.Instance?.PlayVibrator(VibrateType.Light);
-    };
+    public Action Vibrate { get; set; } = LevelAudio.Vibrate;
 
     /// <summary>The collection event's activity type at level start (0 or 1).</summary>
-    public Func<int> CollectActivityType { get; set; } = static () => 0;
+    public Func<int> CollectActivityType { get; set; } = LevelFromRegistry.CollectActivityType;
 
-    /// <summary>The level's background and its mask (the exhibition's pair while exhibitions are switched on).</summary>
-    public Func<(string Background, string Mask)> Backgrounds { get; set; } =
-        static () => (LevelController.DefaultBackground, LevelController.DefaultBackgroundMask);
+    /// <summary>The level's background and its mask; the argument is the exhibitions switch (the exhibition's pair while it is on).</summary>
+    public Func<bool, (string Background, string Mask)> Backgrounds { get; set; } = LevelFromRegistry.Backgrounds;
 
     /// <summary>The collection event is unlocked, guided and not completed.</summary>
-    public Func<bool> IsCollectionActive { get; set; } = static () => false;
+    public Func<bool> IsCollectionActive { get; set; } = LevelFromRegistry.IsCollectionActive;
 }
 
 /// <summary>
@@ -285,4 +254,36 @@ public interface ITargetKindSource
     void StepPacingOnTap();
 
     void MarkBandUsed();
+}
+
+/// <summary>The level's music, sounds and vibration, through the audio manager when it runs.</summary>
+public static class LevelAudio
+{
+    public static void PlayMusic(string name)
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlayBgm(name, true);
+    }
+
+    public static void PlaySound(string name)
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlaySound(name, 0f);
+    }
+
+    public static void Vibrate()
+    {
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlayVibrator(VibrateType.Light);
+    }
+}
+
+/// <summary>
+/// A level flow that nobody linked to the home controller and the boot object: a board on its own
+/// (the level bot, board tests). Home is only logged and counts as ready at once.
+/// </summary>
+public static class LevelUnlinked
+{
+    public static void GoHome(bool isBack) => Log.Info($"Level flow asks for the home screen (back from a level: {isBack})");
+
+    public static bool IsHomeReady() => true;
+
+    public static void SetInLevel(bool inLevel) { }
 }

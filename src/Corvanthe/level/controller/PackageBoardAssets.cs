@@ -18,6 +18,11 @@ public sealed class PackageBoardAssets : IBoardAssets
 
     public IAssetResolver Resolver => Resources.Package?.Resolver ?? throw new InvalidOperationException("The asset package is not open.");
 
+    public void UnloadUnused()
+    {
+        if (Resources.Package != null) Resources.UnloadUnusedAssets();
+    }
+
     public void LoadScene(string location, Action<Scene> onLoaded, Action<string> onFailed) =>
         Resources.LoadSceneAsync(location, SceneLoadMode.Additive, handle =>
         {

@@ -13,7 +13,9 @@ namespace Corvanthe.Level.Guide;
 /// <summary>
 /// The tutorial overlay of the first levels. Level 1 points at a fish and its tank, then explains
 /// the board in three tap-through pages; level 2 points at the only bubble until the player has
-/// emptied it. While a pointing step shows, the overlay catches no taps: they reach the board.
+/// emptied it, explains the holding slots on the first fish parked there, and shows the extra
+/// tank when one slot is left. While a pointing step shows, the overlay catches no taps: they
+/// reach the board.
 /// </summary>
 public sealed class UIPanelGuide : UIBase
 {
@@ -22,9 +24,19 @@ public sealed class UIPanelGuide : UIBase
     /// <summary>The level-2 guide was completed in this level attempt (process memory, cleared at every level start).</summary>
     public static bool IsHasGuide2 { get; private set; }
 
+    /// <summary>The holding-slot guide was completed in this level attempt.</summary>
+    public static bool IsHasGuide3 { get; private set; }
+
+    /// <summary>The extra-tank guide was completed in this level attempt.</summary>
+    public static bool IsHasGuide4 { get; private set; }
+
+    /// <summary>Level 2 teaches the extra tank only while no more than the two first tanks are open.</summary>
+    public const int Guide4MaxUnlockedTargets = 2;
+
     UIPanelGuideType guideType;
     Node? guide1Step1, guide1Step2, guide1Step3, guide1Step4, guide2Step1, guide2Step2;
-    Node? guide1Hole, guide1Hand, guide1Tank, guide2Hole, guide2Hand, guide2Tank;
+    Node? guide3Step1, guide3Step2, guide4Step1, guide4Step2;
+    Node? guide1Hole, guide1Hand, guide1Tank, guide2Hole, guide2Hand, guide2Tank, guide4Hole, guide4Hand;
     RectTransform? trackingRect;
     int tankFishAtShow;
     BubbleItem? trackedBubble;
@@ -34,7 +46,7 @@ public sealed class UIPanelGuide : UIBase
     public UIPanelGuideType GuideType => guideType;
 
     /// <summary>The step node now shown, for tests and tools; none when every step is hidden.</summary>
-    public Node? VisibleStep => new[] { guide1Step1, guide1Step2, guide1Step3, guide1Step4, guide2Step1, guide2Step2 }
+    public Node? VisibleStep => new[] { guide4Step2, guide4Step1, guide3Step2, guide3Step1, guide1Step1, guide1Step2, guide1Step3, guide1Step4, guide2Step1, guide2Step2 }
         .FirstOrDefault(static n => n is { ActiveSelf: true });
 
     /// <summary>The pointing hand of the step that shows, when that step points.</summary>
@@ -59,10 +71,38 @@ public sealed class UIPanelGuide : UIBase
         return true;
     }
 
+    /// <summary>
+    /// A fish was parked in a holding slot: on level 2 the holding-slot guide, once per attempt. It
+    /// waits while the bubble guide still points, so that guide can finish and let the level go on.
+    /// </summary>
+    public static bool TryStartGuide3()
+    {
+        if (IsHasGuide3 || LevelController.Current is not { } level || level.GetLevel() != 2) return false;
+        return TryOpenAfterGuide2(UIPanelGuideType.Guide3);
+    }
+
+    /// <summary>One holding slot is left: on level 2 with no more than two tanks open, the extra-tank guide, once per attempt.</summary>
+    public static bool TryStartGuide4()
+    {
+        if (IsHasGuide4 || LevelController.Current is not { } level || level.GetLevel() != 2) return false;
+        if (level.CountUnlockedTargets() > Guide4MaxUnlockedTargets) return false;
+        return TryOpenAfterGuide2(UIPanelGuideType.Guide4);
+    }
+
+    static bool TryOpenAfterGuide2(UIPanelGuideType type)
+    {
+        if (UIManager.Instance is not { } panels || IsOpening) return false;
+        var open = panels.GetUI<UIPanelGuide>();
+        if (open != null && open.guideType != type && open.VisibleStep != null) return false;
+        if (open?.guideType == type) return false;
+        panels.OpenUI<UIPanelGuide>(null, [type]);
+        return true;
+    }
+
     /// <summary>The guide asked for is still being loaded.</summary>
     public static bool IsOpening => UIManager.Instance?.IsLoadingUI<UIPanelGuide>() == true;
 
-    public static void ResetGuide() => IsHasGuide2 = false;
+    public static void ResetGuide() => IsHasGuide2 = IsHasGuide3 = IsHasGuide4 = false;
 
     public override void OnInit()
     {
@@ -79,11 +119,20 @@ public sealed class UIPanelGuide : UIBase
         guide2Hole = guide2Step1?.Find("Mask/Guide2Step1UnMask");
         guide2Hand = guide2Step1?.Find("Guide2Step1Hand");
         guide2Tank = guide2Step1?.Find("Guide2Step1Tank");
+        guide3Step1 = Root?.Find("Guide3Step1");
+        guide3Step2 = Root?.Find("Guide3Step2");
+        guide4Step1 = Root?.Find("Guide4Step1");
+        guide4Step2 = Root?.Find("Guide4Step2");
+        guide4Hole = guide4Step2?.Find("Mask/Guide4Step2UnMask");
+        guide4Hand = guide4Step2?.Find("Guide4Step2Hand");
         trackingRect = guide1Step1?.GetComponent<RectTransform>();
         Bind("Guide1Step2/BtnGuide1Step2", () => Swap(guide1Step2, guide1Step3));
         Bind("Guide1Step3/BtnGuide1Step3", () => Swap(guide1Step3, guide1Step4));
         Bind("Guide1Step4/BtnGuide1Step4", FinishGuide1);
         Bind("Guide2Step2/BtnGuide2Step2", FinishGuide2);
+        Bind("Guide3Step1/BtnGuide3Step1", () => Swap(guide3Step1, guide3Step2));
+        Bind("Guide3Step2/BtnGuide3Step2", FinishGuide3);
+        UIUtil.AddClick(Root?.Find<Button>("Guide4Step1/BtnGuide4Step1"), () => Swap(guide4Step1, guide4Step2));
     }
 
     void Bind(string path, Action action) =>
@@ -96,7 +145,13 @@ public sealed class UIPanelGuide : UIBase
         var level = LevelController.Current;
         tankFishAtShow = level == null ? 0 : FishInTanks(level);
         trackedBubble = null;
-        NodeUtil.SetActiveSafe(guideType == UIPanelGuideType.Guide2 ? guide2Step1 : guide1Step1, true);
+        NodeUtil.SetActiveSafe(guideType switch
+        {
+            UIPanelGuideType.Guide2 => guide2Step1,
+            UIPanelGuideType.Guide3 => guide3Step1,
+            UIPanelGuideType.Guide4 => guide4Step1,
+            _ => guide1Step1,
+        }, true);
     }
 
     public override void OnUpdate()
@@ -119,6 +174,25 @@ public sealed class UIPanelGuide : UIBase
             if (trackedBubble != null && !bubbles.Contains(trackedBubble)) ShowGuide2Step2();
             else PointAtFirstBubble(level, guide2Hole, guide2Hand, guide2Tank);
         }
+        else if (guideType == UIPanelGuideType.Guide4 && guide4Step2 is { ActiveSelf: true }) PointAtLockedTank(level);
+    }
+
+    /// <summary>The hole and the hand mark the first locked tank, the one a tap opens.</summary>
+    void PointAtLockedTank(LevelController level)
+    {
+        var tank = level.Targets.FirstOrDefault(static t => !t.IsUnLock);
+        if (tank == null) return;
+        var screen = level.WorldToScreen(tank.Node.Position);
+        Place(guide4Hole, screen);
+        Place(guide4Hand, screen);
+    }
+
+    /// <summary>The extra-tank offer opened, or the tank refused: the guide's last step ends it.</summary>
+    public void HideGuide4Step2()
+    {
+        if (guideType != UIPanelGuideType.Guide4 || guide4Step2 is not { ActiveSelf: true }) return;
+        IsHasGuide4 = true;
+        CloseSelf();
     }
 
     /// <summary>A tapped fish found a tank: the pointing step gives way to the first page.</summary>
@@ -167,6 +241,12 @@ public sealed class UIPanelGuide : UIBase
 
     /// <summary>Guide 1 saves no flag: level 1 is the tutorial, and every start of it shows the guide.</summary>
     void FinishGuide1() => CloseSelf();
+
+    void FinishGuide3()
+    {
+        IsHasGuide3 = true;
+        CloseSelf();
+    }
 
     void FinishGuide2()
     {

@@ -13,7 +13,8 @@ namespace Corvanthe.Level.Hud;
 
 /// <summary>
 /// One booster button of the HUD: locked below its unlock level, else its count or a plus sign.
-/// A tap uses the booster and spends one only when the level reports that it acted.
+/// A tap uses the booster and spends one only when the level reports that it acted; with none
+/// owned it opens the offer to buy one.
 /// </summary>
 public sealed class LevelItemButton
 {
@@ -21,9 +22,6 @@ public sealed class LevelItemButton
 
     /// <summary>How much help one booster counts for the level.</summary>
     public const int HelpCount = 2;
-
-    /// <summary>How long the booster's description shows when none is owned.</summary>
-    public const float TipSeconds = 2f;
 
     readonly LevelController level;
     readonly Node? add, number;
@@ -78,7 +76,7 @@ public sealed class LevelItemButton
         if (IsLocked || Items is not { } items) return;
         if (items.GetCount(ItemId) <= 0)
         {
-            ShowDescription();
+            level.Services.Screens.OpenBoosterOffer(level, ItemId);
             return;
         }
         if (!Use()) return;
@@ -95,13 +93,6 @@ public sealed class LevelItemButton
         ItemConfigTable.NetBooster => level.UseNetProp(),
         _ => false,
     };
-
-    /// <summary>None owned: the booster's description, until buying one from the HUD is possible.</summary>
-    void ShowDescription()
-    {
-        if (ItemConfigTable.GetConfig(ItemId) is { } config)
-            UIUtil.ShowTip(LocalizationUtil.GetText(config.ItemDec_Localization), TipSeconds);
-    }
 
     static ItemDataModel? Items => ClientDataManager.Instance?.GetData<ItemDataModel>();
 

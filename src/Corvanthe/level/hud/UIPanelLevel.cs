@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 using Corvanthe.Sdk;
@@ -15,9 +17,10 @@ namespace Corvanthe.Level.Hud;
 public enum TimeWarning { None, Pulse, Blink }
 
 /// <summary>
-/// The heads-up panel of a running level: the level number and difficulty, the fish progress and
-/// the countdown with its warnings. It draws nothing of the board; it reads the level controller
-/// and listens to the events the controller raises.
+/// The heads-up panel of a running level: the level number and difficulty with the opening of a
+/// hard level, the fish progress, the countdown with its warnings, the booster buttons and hint,
+/// the combo, the last-slot warning, the outside row and the collection counter. It draws nothing
+/// of the board; it reads the level controller and listens to the events the controller raises.
 /// </summary>
 public sealed class UIPanelLevel : UIBase
 {
@@ -31,6 +34,11 @@ public sealed class UIPanelLevel : UIBase
     public const int UnlockClearItemLevel = 5;
     public const int UnlockRefreshItemLevel = 7;
 
+    public const string LastSlotTip = "只剩一个位置了！";
+    public const float LastSlotTipSeconds = 3f;
+    public const string OpeningAnimation = "start_1";
+    public const int HardDifficulty = 3;
+
     LevelController? level;
     Node? mask, timeInfo;
     Image? timeWarning, timeReminder;
@@ -41,8 +49,18 @@ public sealed class UIPanelLevel : UIBase
     readonly List<LevelItemButton> boosters = [];
     readonly List<LevelItemButton> hintable = [];
     Node? itemTip;
+    Button? settingsButton;
     ComboView? combo;
     Action<bool>? onItemTip;
+    Action? onOutsideFish, onTempTip;
+    Action<Vector3>? onCollectItem;
+    OutsideFishRowView? outsideRow;
+    CollectionCounterView? collection;
+    Node? difficultTip;
+    Image? tempWarning;
+
+    /// <summary>The opening of a hard level has played to its end.</summary>
+    public bool IsOpeningAnimationComplete { get; private set; }
 
     public override UILayer Layer => UILayer.LayerNormal;
 
@@ -64,8 +82,13 @@ public sealed class UIPanelLevel : UIBase
             : null;
 
     internal IReadOnlyList<LevelItemButton> Boosters => boosters;
+    internal Button? SettingsButton => settingsButton;
     internal Node? ItemTip => itemTip;
     internal ComboView? Combo => combo;
+    internal OutsideFishRowView? OutsideRow => outsideRow;
+    internal CollectionCounterView? Collection => collection;
+    internal Node? DifficultTip => difficultTip;
+    internal Image? TempWarning => tempWarning;
     internal Node? DifficultyMarker(int difficulty) => difficultyMarkers[difficulty - 1];
 
     public override void OnInit()
@@ -81,12 +104,25 @@ public sealed class UIPanelLevel : UIBase
         timeText = timeInfo?.Find<Label>("TxtTime");
         progressText = Root?.Find<Label>("Progress/TxtProgress");
         itemTip = Root?.Find("Bottom/ItemTip");
+        settingsButton = Root?.Find<Button>("Top/Set/BtnSet");
+        UIUtil.AddClick(settingsButton, static () => UIPanelSetting.Open(true));
         CreateBoosters();
         if (Root?.Find("LevelComboItem") is { } comboNode && LevelController.Current is { } current) combo = new ComboView(comboNode, current);
+        if (Root?.Find("BtnOutsideFish") is { } outsideButton) outsideRow = new OutsideFishRowView(outsideButton, Root.GetComponent<RectTransform>());
+        if (Root?.Find("Top/Collection") is { } counter) collection = new CollectionCounterView(counter, Root.Find("CollectionRoot"), Node);
+        difficultTip = Root?.Find("DifficultTip");
+        tempWarning = Root?.Find<Image>("ImgTempWarm");
         onFishProgress = ShowProgress;
         onItemTip = ShowItemTip;
-        EventManager.Instance.AddListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
-        EventManager.Instance.AddListener(GameEventId.ShowItemTip, onItemTip);
+        onOutsideFish = UpdateOutsideFish;
+        onTempTip = ShowTempTip;
+        onCollectItem = FlyInToken;
+        var events = EventManager.Instance;
+        events.AddListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
+        events.AddListener(GameEventId.ShowItemTip, onItemTip);
+        events.AddListener(GameEventId.UpdateOutsideFish, onOutsideFish);
+        events.AddListener(GameEventId.ShowTempTip, onTempTip);
+        events.AddListener(GameEventId.CollectItem, onCollectItem);
     }
 
     public override void OnShow(object[] args)
@@ -98,6 +134,8 @@ public sealed class UIPanelLevel : UIBase
         RefreshLevelInfo();
         if (level != null) ShowProgress(level.CollectedFishCount, level.TotalFishCount);
         SetActiveMask(true);
+        UpdateOutsideFish();
+        UpdateCollection();
     }
 
     public override void OnUpdate()
@@ -116,8 +154,16 @@ public sealed class UIPanelLevel : UIBase
         combo = null;
         if (onFishProgress != null) EventManager.Instance.RemoveListener(GameEventId.UpdateLevelFishProgress, onFishProgress);
         if (onItemTip != null) EventManager.Instance.RemoveListener(GameEventId.ShowItemTip, onItemTip);
+        if (onOutsideFish != null) EventManager.Instance.RemoveListener(GameEventId.UpdateOutsideFish, onOutsideFish);
+        if (onTempTip != null) EventManager.Instance.RemoveListener(GameEventId.ShowTempTip, onTempTip);
+        if (onCollectItem != null) EventManager.Instance.RemoveListener(GameEventId.CollectItem, onCollectItem);
         onFishProgress = null;
         onItemTip = null;
+        onOutsideFish = onTempTip = null;
+        onCollectItem = null;
+        outsideRow?.Release();
+        collection?.Release();
+        if (tempWarning != null) Tweens.StopAll(tempWarning);
         timeText?.Node.StopTweens();
         StopBlink(timeWarning);
         StopBlink(timeReminder);
@@ -161,6 +207,54 @@ public sealed class UIPanelLevel : UIBase
         itemTip.LocalScale = Vector3.One;
         var tip = itemTip;
         itemTip.ScaleTo(1.1f, 1f).Looping(4, LoopMode.PingPong).WhenCompleted(() => NodeUtil.SetActiveSafe(tip, false)).BoundTo(Node);
+    }
+
+    /// <summary>
+    /// A hard level opens with its badge animation; true when it started (the level start waits
+    /// for <see cref="IsOpeningAnimationComplete"/>). Any other level shows none.
+    /// </summary>
+    public bool TryStartOpeningAnimation()
+    {
+        int difficulty = level == null ? 0 : LevelConfigTable.GetConfig(level.MapLevel(level.GetLevel()))?.LevelDifficulty ?? 0;
+        var skeleton = difficultTip?.Find<SkeletonImage>("SpineDifficult");
+        if (difficulty != HardDifficulty || difficultTip == null || skeleton == null)
+        {
+            NodeUtil.SetActiveSafe(difficultTip, false);
+            return false;
+        }
+        difficultTip.SetActive(true);
+        var animator = skeleton.Animator;
+        animator.ResetToSetupPose();
+        animator.ClearTracks();
+        animator.Play(0, OpeningAnimation, false).OnComplete(_ =>
+        {
+            NodeUtil.SetActiveSafe(difficultTip, false);
+            IsOpeningAnimationComplete = true;
+        });
+        return true;
+    }
+
+    /// <summary>The collection counter as the event and the level's tokens stand.</summary>
+    public void UpdateCollection() => collection?.Refresh(level);
+
+    void UpdateOutsideFish() => outsideRow?.Refresh(level);
+
+    void FlyInToken(Vector3 screen)
+    {
+        if (level != null) collection?.FlyIn(level, new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>One holding slot is left: a toast, a short amber flash and its sound.</summary>
+    void ShowTempTip()
+    {
+        UIUtil.ShowTip(LocalizationUtil.GetText(LastSlotTip), LastSlotTipSeconds);
+        level?.PlaySound("Sound_TempTip");
+        if (tempWarning == null) return;
+        Tweens.StopAll(tempWarning);
+        tempWarning.Alpha = 0f;
+        tempWarning.Node.SetActive(true);
+        var flash = tempWarning;
+        flash.FadeTo(1f, 0.5f).Looping(2, LoopMode.PingPong).WhenCompleted(() => NodeUtil.SetActiveSafe(flash.Node, false)).BoundTo(Node);
     }
 
     /// <summary>Shows or hides the blocker that keeps taps off the board while the level is not yet (or no longer) playable.</summary>

@@ -1,4 +1,7 @@
+using System.Collections;
 using Corvanthe.Core.UI;
+using Corvanthe.Engine;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Guide;
 using Corvanthe.Level.Hud;
@@ -6,13 +9,16 @@ using Corvanthe.Level.Hud;
 namespace Corvanthe.Level.Screens;
 
 /// <summary>
-/// The level's screens in the game, through the panel manager: the HUD, the guide, the revive
-/// offer, the fail screen, the rating prompt and the win screen. The toasts and the extra-tank
-/// offer are still the plain ones.
+/// The level's screens in the game, through the panel manager: the HUD with its opening, the
+/// booster and element introductions, the guide, the booster and extra-tank offers, the revive
+/// offer, the fail screen, the rating prompt, the win screen and the toasts.
 /// </summary>
 public sealed class GameLevelScreens : ILevelScreens
 {
-    readonly PlainLevelScreens plain = new();
+    /// <summary>How long a level that has no opening animation waits before its pop-ups.</summary>
+    public const float OpeningSeconds = 1f;
+
+    readonly LevelTipTexts tipTexts = new();
 
     /// <summary>What the end screens use of systems that join separately.</summary>
     public LevelScreenSeams Seams { get; } = new();
@@ -22,7 +28,7 @@ public sealed class GameLevelScreens : ILevelScreens
     {
         if (UIManager.Instance is not { } panels)
         {
-            plain.OpenLevelPanel(onOpen);
+            onOpen();
             return;
         }
         LevelPanelOpening.Open(panels, onOpen);
@@ -30,17 +36,45 @@ public sealed class GameLevelScreens : ILevelScreens
 
     public System.Numerics.Vector2? NetButtonScreenPoint => UIPanelLevel.NetButtonScreenPoint;
 
-    /// <summary>The level is being taken apart: its end screens go with it.</summary>
+    public IEnumerator PlayOpening(LevelController level)
+    {
+        if (UIManager.Instance?.GetUI<UIPanelLevel>() is { } hud && hud.TryStartOpeningAnimation())
+        {
+            while (!hud.IsOpeningAnimationComplete && !hud.IsDestroyed) yield return null;
+        }
+        else yield return new WaitForSeconds(OpeningSeconds);
+    }
+
+    public IEnumerator ShowStartTips(LevelController level)
+    {
+        if (UIManager.Instance is not { } panels) yield break;
+        if (UIPanelItemTip.TryOpen()) yield return WaitOpenThenClosed<UIPanelItemTip>(panels);
+        if (UIPanelPlayPop.TryOpen(level.GetLevel())) yield return WaitOpenThenClosed<UIPanelPlayPop>(panels);
+        if (UIPanelGuide.TryStartGuide())
+            while (panels.IsLoadingUI<UIPanelGuide>()) yield return null;
+    }
+
+    static IEnumerator WaitOpenThenClosed<T>(UIManager panels) where T : UIBase
+    {
+        while (panels.IsLoadingUI<T>()) yield return null;
+        while (panels.GetUI<T>() != null) yield return null;
+    }
+
+    /// <summary>The level is being taken apart: its screens go with it.</summary>
     public void CloseLevelScreens()
     {
-        plain.CloseLevelScreens();
         if (UIManager.Instance is not { } panels) return;
         panels.CloseUI<UIPanelRevive>();
         panels.CloseUI<UIPanelFail>();
         panels.CloseUI<UIPanelEvaluate>();
         panels.CloseUI<UIPanelWin>();
+        panels.CloseUI<UIPanelItemTip>();
+        panels.CloseUI<UIPanelPlayPop>();
+        panels.CloseUI<UIPanelLevelItem>();
+        panels.CloseUI<UIPanelUnlockTarget>();
         panels.CloseUI<UIPanelLevel>();
         panels.CloseUI<UIPanelGuide>();
+        panels.CloseUI<UIPanelSetting>();
     }
 
     /// <summary>A guide shows or is being loaded: the clock already stands still while it loads.</summary>
@@ -48,7 +82,7 @@ public sealed class GameLevelScreens : ILevelScreens
 
     public bool IsHasGuide2 => UIPanelGuide.IsHasGuide2;
 
-    public void ShowTip(string text, float seconds) => plain.ShowTip(text, seconds);
+    public void ShowTip(string text, float seconds) => UIUtil.ShowTip(tipTexts.Translate(text), seconds);
 
     public void OpenRevive(LevelController level, UIPanelReviveReason reason) => UIPanelRevive.Open(level, reason, Seams);
 
@@ -58,5 +92,9 @@ public sealed class GameLevelScreens : ILevelScreens
         if (!UIPanelEvaluate.TryOpen(level, level.GetLevel() - 1, Seams)) UIPanelWin.Open(level, Seams);
     }
 
-    public void OpenUnlockTarget(LevelController level, Action unlock, Action close) => plain.OpenUnlockTarget(level, unlock, close);
+    public void SetHudMask(bool active) => UIManager.Instance?.GetUI<UIPanelLevel>()?.SetActiveMask(active);
+
+    public void OpenBoosterOffer(LevelController level, int itemId) => UIPanelLevelItem.Open(level, itemId);
+
+    public void OpenUnlockTarget(LevelController level, Action unlock, Action close) => UIPanelUnlockTarget.Open(level, unlock, close);
 }

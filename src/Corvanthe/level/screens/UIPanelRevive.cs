@@ -9,6 +9,7 @@ using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Sdk;
 using QVXSDK;
@@ -175,7 +176,7 @@ public sealed class UIPanelRevive : UIBase
         var items = ClientDataManager.Instance?.GetData<ItemDataModel>();
         if (items == null || items.GetCount(ItemConfigTable.Coin) < price)
         {
-            seams.OpenShop();
+            UIPanelShop.Open(false);
             return;
         }
         items.AddItem(ItemConfigTable.Coin, -price, CoinReason);

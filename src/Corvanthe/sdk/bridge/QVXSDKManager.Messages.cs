@@ -1,11 +1,13 @@
+using System.Runtime.CompilerServices;
 using Corvanthe.Engine;
 using Corvanthe.JavaSdk.Bridge;
 
 namespace QVXSDK;
 
 // The native layer's answers: messages naming one of the methods below and carrying one JSON
-// text. Each method logs what arrived (secrets hidden), parses it into its record and passes
-// the record on. A payload that parses to no record is logged and dropped.
+// text. Each method logs what arrived (secrets hidden, cut to a bounded length), parses it into
+// its record and passes the record on. A payload that parses to no record is dropped; one that
+// does not parse is one error line and changes nothing.
 public sealed partial class QVXSDKManager : INativeMessageReceiver
 {
     /// <summary>Result code handed on when the remote-parameter answer carries no readable record.</summary>
@@ -98,8 +100,19 @@ public sealed partial class QVXSDKManager : INativeMessageReceiver
     /// <summary>Runs the message's method; an unknown name is logged and ignored.</summary>
     public void OnNativeMessage(string method, string? payload)
     {
-        if (MessageTable.TryGetValue(method, out var handler)) handler(payload);
-        else Log.Warning($"Unknown SDK message [{method}] ignored");
+        if (!MessageTable.TryGetValue(method, out var handler))
+        {
+            Log.Warning($"Unknown SDK message [{method}] ignored");
+            return;
+        }
+        try
+        {
+            handler(payload);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"SDK message {method}: a listener failed", e);
+        }
     }
 
     // ---------- advertisements ----------
@@ -107,7 +120,7 @@ public sealed partial class QVXSDKManager : INativeMessageReceiver
     public void onVideoRewardedCallback(string? data)
     {
         LogArrival("收到激励视频onVideoRewardedCallback回调：", data);
-        if (SdkJson.Parse<SdkResult>(data) is not { } result) return;
+        if (Read<SdkResult>(data) is not { } result) return;
         bool earned = result.code == 0;
         MsgDispatcher.SendMessage(GlobalEventType.AdsPlayCallBack, [earned]);
         ReceiveVideoResult(earned);
@@ -153,20 +166,15 @@ public sealed partial class QVXSDKManager : INativeMessageReceiver
     /// </summary>
     public void onlineParamLoadStateCallBack(string? data)
     {
-        SdkResult? result;
-        try
+        if (!SdkJson.TryParse<SdkResult>(data, out var result, out var problem))
         {
-            result = SdkJson.Parse<SdkResult>(data);
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
-        {
-            Log.Error(string.Format("OnlineParamLoadStateCallBack invalid data=[{0}], exception={1}", data, e));
+            Log.Error(string.Format("OnlineParamLoadStateCallBack invalid data=[{0}], exception={1}", SensitiveLog.Cut(data), problem));
             OnlineParam_LoadState?.Invoke(new SdkResult { code = OnlineParamInvalidCode });
             return;
         }
         if (result == null)
         {
-            Log.Error("OnlineParamLoadStateCallBack invalid data=[" + data + "]");
+            Log.Error("OnlineParamLoadStateCallBack invalid data=[" + SensitiveLog.Cut(data) + "]");
             OnlineParam_LoadState?.Invoke(new SdkResult { code = OnlineParamInvalidCode });
             return;
         }
@@ -179,31 +187,31 @@ public sealed partial class QVXSDKManager : INativeMessageReceiver
     public void onPayResultCallback(string? data)
     {
         LogArrival("onPayResultCallback回调", SensitiveLog.Json(data, "ext", "orderSign"));
-        if (SdkJson.Parse<IapPayResult>(data) is { } result) ReceivePayResult(result);
+        if (Read<IapPayResult>(data) is { } result) ReceivePayResult(result);
     }
 
     public void getFailedOrdersByPlatCallback(string? data)
     {
         LogArrival("SDK回调getFailedOrdersByPlatCallback[", SensitiveLog.Json(data, "orderSign"));
-        ReceiveFailedOrders(SdkJson.Parse<FailedOrdersResult>(data));
+        if (TryRead<FailedOrdersResult>(data, out var result)) ReceiveFailedOrders(result);
     }
 
     public void getFixOrdersByPlatCallback(string? data)
     {
         LogArrival("SDK回调getFixOrdersByPlatCallback[", SensitiveLog.Json(data, "orderSign"));
-        ReceiveFixOrders(SdkJson.Parse<FixOrdersResult>(data));
+        if (TryRead<FixOrdersResult>(data, out var result)) ReceiveFixOrders(result);
     }
 
     public void startRestoreStaticCallback(string? data)
     {
         LogArrival("IAP: 恢复购买的回调:data=[", SensitiveLog.Json(data, "orderSign"));
-        ReceiveRestoredOrders(SdkJson.Parse<List<OrderInfo>>(data));
+        if (TryRead<List<OrderInfo>>(data, out var orders)) ReceiveRestoredOrders(orders);
     }
 
     public void getSubscriptionResultCallBack(string? data)
     {
         LogArrival("IAP: getSubscriptionResultCallBack:data=[", data);
-        if (SdkJson.Parse<SubscriptionResult>(data) is { } result) ReceiveSubscriptionResult(result);
+        if (Read<SubscriptionResult>(data) is { } result) ReceiveSubscriptionResult(result);
     }
 
     partial void ReceiveVideoResult(bool earned);
@@ -216,12 +224,7 @@ public sealed partial class QVXSDKManager : INativeMessageReceiver
     public void getQryGivenGiftCallback(string? data)
     {
         LogArrival("道具赠送getQryGivenGiftCallback回调：[", data);
-        List<QryGivenGift>? gifts;
-        try
-        {
-            gifts = SdkJson.Parse<List<QryGivenGift>>(data);
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
+        if (!SdkJson.TryParse<List<QryGivenGift>>(data, out var gifts, out _))
         {
             Log.Error("getQryGivenGiftCallback解析数据失败");
             return;
@@ -254,9 +257,13 @@ public sealed partial class QVXSDKManager : INativeMessageReceiver
     {
         const string prefix = "Login:收到登录回调：[";
         LogArrival(prefix, SensitiveLog.Json(data, "userInfo", "token"));
-        if (SdkJson.Parse<LoginResult>(data) is not { } result) return;
+        if (Read<LoginResult>(data) is not { } result) return;
         LogArrival(prefix, SensitiveLog.Hide(result.userInfo));
-        if (!string.IsNullOrEmpty(result.userInfo)) result.loginInfo = SdkJson.Parse<LoginInfo>(result.userInfo);
+        if (!string.IsNullOrEmpty(result.userInfo))
+        {
+            if (!TryRead<LoginInfo>(result.userInfo, out var info)) return;
+            result.loginInfo = info;
+        }
         Login_CallBack?.Invoke(result);
     }
 
@@ -311,12 +318,24 @@ public sealed partial class QVXSDKManager : INativeMessageReceiver
     // ---------- helpers ----------
 
     /// <summary>Logs the payload, parses it and hands a record to the subscribers; no record, no call.</summary>
-    static void Relay<T>(string prefix, string? data, Action<T>? subscribers, params string[] secretMembers) where T : class
+    static void Relay<T>(string prefix, string? data, Action<T>? subscribers, string? secretMember = null,
+        [CallerMemberName] string method = "") where T : class
     {
-        LogArrival(prefix, secretMembers.Length == 0 ? data : SensitiveLog.Json(data, secretMembers));
-        if (SdkJson.Parse<T>(data) is { } record) subscribers?.Invoke(record);
+        LogArrival(prefix, secretMember == null ? data : SensitiveLog.Json(data, secretMember));
+        if (Read<T>(data, method) is { } record) subscribers?.Invoke(record);
+    }
+
+    /// <summary>The payload's record; null for an empty payload and, with one error line, for a malformed one.</summary>
+    static T? Read<T>(string? data, [CallerMemberName] string method = "") where T : class =>
+        TryRead<T>(data, out var record, method) ? record : null;
+
+    static bool TryRead<T>(string? data, out T? record, [CallerMemberName] string method = "")
+    {
+        if (SdkJson.TryParse(data, out record, out var problem)) return true;
+        Log.Error($"SDK message {method}: unreadable payload ignored ({problem})");
+        return false;
     }
 
     static void LogArrival(string prefix, string? shownPayload) =>
-        Log.Info(prefix + shownPayload + (prefix.EndsWith('[') ? "]" : ""));
+        Log.Info(prefix + SensitiveLog.Cut(shownPayload) + (prefix.EndsWith('[') ? "]" : ""));
 }

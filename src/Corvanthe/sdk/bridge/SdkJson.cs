@@ -11,5 +11,25 @@ public static class SdkJson
     public static T? Parse<T>(string? text) =>
         string.IsNullOrWhiteSpace(text) ? default : JsonSerializer.Deserialize<T>(text, Options);
 
+    /// <summary>
+    /// Parses without throwing: true with the record (default for an empty text or "null"), or
+    /// false with what was wrong for a text that is not JSON of the record's shape.
+    /// </summary>
+    public static bool TryParse<T>(string? text, out T? record, out string? problem)
+    {
+        try
+        {
+            record = Parse<T>(text);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            record = default;
+            problem = e.GetType().Name + ": " + e.Message;
+            return false;
+        }
+    }
+
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
 }

@@ -11,6 +11,9 @@ namespace QVXSDK;
 public static class SensitiveLog
 {
     public const string Mark = "***";
+
+    /// <summary>The most characters of a payload a log line shows.</summary>
+    public const int MaxShownCharacters = 1000;
     const int DeviceIdShownCharacters = 6;
 
     // Log lines are read by people, not browsers: keep non-Latin text readable.
@@ -29,12 +32,25 @@ public static class SensitiveLog
     public static string Json(string? payload, params string[] secretMembers)
     {
         if (string.IsNullOrWhiteSpace(payload)) return payload ?? "";
-        JsonNode? root;
-        try { root = JsonNode.Parse(payload); }
-        catch (JsonException) { return Mark; }
-        if (root == null) return payload;
-        Redact(root, secretMembers);
-        return root.ToJsonString(logWriting);
+        try
+        {
+            var root = JsonNode.Parse(payload);
+            if (root == null) return payload;
+            Redact(root, secretMembers);
+            return root.ToJsonString(logWriting);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            return Mark;
+        }
+    }
+
+    /// <summary>The text cut to <see cref="MaxShownCharacters"/>, saying how much was left out; never splits a surrogate pair.</summary>
+    public static string Cut(string? text)
+    {
+        if (text == null || text.Length <= MaxShownCharacters) return text ?? "";
+        int end = char.IsHighSurrogate(text[MaxShownCharacters - 1]) ? MaxShownCharacters - 1 : MaxShownCharacters;
+        return text[..end] + $"… ({text.Length - end} more characters)";
     }
 
     static void Redact(JsonNode node, string[] secretMembers)

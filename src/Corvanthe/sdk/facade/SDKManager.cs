@@ -27,6 +27,7 @@ public sealed partial class SDKManager : MonoSingleton<SDKManager>
     public const float CountryWaitLimitSeconds = 10f;
 
     bool isSdkInitOver;
+    bool subscribed, countrySubscribed, playTimeReportsStarted;
     bool isOnlineParamLoaded;
     readonly ServerTimeCache serverTime;
     readonly ServerTimeCache serverZoneTime;
@@ -77,7 +78,11 @@ public sealed partial class SDKManager : MonoSingleton<SDKManager>
             yield return null;
         }
 
-        QVXSDKManager.I.OnlineIsoCountryCode += OnCountryCode;
+        if (!countrySubscribed)
+        {
+            countrySubscribed = true;
+            QVXSDKManager.I.OnlineIsoCountryCode += OnCountryCode;
+        }
         Sdk.getOsCountryCodeStatic();
         waitStart = Realtime;
         while (string.IsNullOrEmpty(CountryCode))
@@ -94,7 +99,11 @@ public sealed partial class SDKManager : MonoSingleton<SDKManager>
         DeviceId = GetDeviceId() ?? "";
         IsDesignModeStatic = Sdk.GetDesignModeStatic() == 1;
         UpdateServerTime();
-        StartPlayTimeReports();
+        if (!playTimeReportsStarted)
+        {
+            playTimeReportsStarted = true;
+            StartPlayTimeReports();
+        }
         Sdk.getGameCenterStatus();
         ReadRemoteParameters();
     }
@@ -114,7 +123,19 @@ public sealed partial class SDKManager : MonoSingleton<SDKManager>
         PrefsUtil.SetInt(LocalDataVersionKey, config.dataVersion);
     }
 
+    /// <summary>Listens once: a start-up step run again does not listen twice.</summary>
     void Subscribe()
+    {
+        if (!subscribed)
+        {
+            subscribed = true;
+            SubscribeOnce();
+        }
+        // The SDK may have announced itself before this routine began listening.
+        if (QVXSDKManager.I.IsInitSDK) isSdkInitOver = true;
+    }
+
+    void SubscribeOnce()
     {
         QVXSDKManager.SDKInitOver_Event += OnSdkInitOver;
         var manager = QVXSDKManager.I;
@@ -122,8 +143,6 @@ public sealed partial class SDKManager : MonoSingleton<SDKManager>
         manager.GetGameCenterStatus += OnGameCenterStatus;
         SubscribeAdvertisementEvents(manager);
         SubscribeSensitiveInfoResult(manager);
-        // The SDK may have announced itself before this routine began listening.
-        if (manager.IsInitSDK) isSdkInitOver = true;
     }
 
     /// <summary>The interstitial show and close handlers, supplied by the advertisement part of this class.</summary>

@@ -5,6 +5,7 @@ using Corvanthe.Engine;
 using Corvanthe.Level.Board;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Guide;
+using Corvanthe.Level.Screens;
 using Corvanthe.Level.Tables;
 using Corvanthe.Tests.Level.Screens;
 
@@ -120,6 +121,63 @@ public sealed class GuideTests : GameFixture
         Assert.True(run.RunUntil(() => level.IsLevelReady && OpenGuide?.GuideType == UIPanelGuide.UIPanelGuideType.Guide2, 300),
             "the level-2 guide did not show again on the next start");
         Assert.False(run.Screens.IsHasGuide2);
+    }
+
+    [Fact]
+    public void Level_two_teaches_the_holding_slots_after_its_bubble_guide_and_then_the_extra_tank_which_opens_for_free()
+    {
+        using var run = StartFresh();
+        var level = run.Level;
+        level.JumpToLevel(2, LevelAdWeightType.NoAd);
+        Assert.True(run.RunUntil(() => level.IsStartDone && OpenGuide?.GuideType == UIPanelGuide.UIPanelGuideType.Guide2, 300), "no level-2 guide opened");
+        var guide = OpenGuide!;
+        run.Game.RunFrames(240);
+        var bubble = level.GetBubbleItems()[0];
+        var board = new LevelBoardQuery(level);
+        for (int taps = 0; taps < 20 && level.GetBubbleItems().Contains(bubble); taps++)
+        {
+            var fish = board.TappableFish().FirstOrDefault(static f => f.IsFree);
+            if (fish.Kind == EFishType.None) run.Game.RunFrames(30);
+            else Host.Tap(fish.ScreenPosition);
+            run.Game.RunFrames(20);
+            // the bubble guide keeps pointing: the slot guide waits for it
+            Assert.Equal(UIPanelGuide.UIPanelGuideType.Guide2, OpenGuide?.GuideType);
+        }
+        Assert.True(run.RunUntil(() => guide.VisibleStep?.Name == "Guide2Step2", 300), "the emptied bubble did not move the guide on");
+        run.Tap(PageButton(guide));
+        Assert.Null(OpenGuide);
+
+        int parkedBefore = level.CountFilledTempSlots();
+        run.ParkUntil(() => level.CountFilledTempSlots() > parkedBefore);
+        Assert.True(run.RunUntil(() => OpenGuide?.VisibleStep?.Name == "Guide3Step1", 120), "the holding-slot guide did not open");
+        guide = OpenGuide!;
+        run.Tap(PageButton(guide));
+        Assert.Equal("Guide3Step2", guide.VisibleStep!.Name);
+        run.Tap(PageButton(guide));
+        Assert.Null(OpenGuide);
+        Assert.True(UIPanelGuide.IsHasGuide3);
+
+        run.ParkUntil(() => level.CountEmptyTempSlots() <= 1);
+        Assert.True(run.RunUntil(() => OpenGuide?.VisibleStep?.Name == "Guide4Step1", 120), "the extra-tank guide did not open with one slot left");
+        guide = OpenGuide!;
+        run.Tap(PageButton(guide));
+        Assert.Equal("Guide4Step2", guide.VisibleStep!.Name);
+
+        var tank = level.Targets.First(static t => !t.IsUnLock);
+        int coins = run.Coins;
+        int help = level.Services.Progress.AdCount;
+        Host.Tap(level.WorldToScreen(tank.Node.Position));
+        var offer = run.WaitFor<UIPanelUnlockTarget>();
+        Assert.Null(OpenGuide);
+        Assert.True(UIPanelGuide.IsHasGuide4);
+        Assert.True(offer.FreeButton!.Node.ActiveSelf);
+        Assert.False(offer.AdButton!.Node.ActiveSelf);
+
+        run.Tap(offer.FreeButton);
+        Assert.True(tank.IsUnLock);
+        Assert.Equal(coins, run.Coins);
+        Assert.Equal(help, level.Services.Progress.AdCount);
+        Assert.Equal(EGameState.Gaming, level.LevelState);
     }
 
     [Fact]

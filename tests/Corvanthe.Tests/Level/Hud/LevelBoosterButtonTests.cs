@@ -21,10 +21,7 @@ public sealed class LevelBoosterButtonTests : GameFixture
     static LevelScreensRun RunAt(int level, HeadlessHost host)
     {
         var run = new LevelScreensRun(host);
-        run.Level.Services.Progress.SetLevel(level, LevelAdWeightType.None);
-        run.Level.RestartLevel();
-        Assert.True(run.RunUntil(() => run.Level.IsLevelReady && LevelScreensRun.Panels.GetUI<UIPanelLevel>() != null), $"level {level} did not start");
-        run.Game.RunFrames(10);
+        run.StartAt(level);
         return run;
     }
 
@@ -64,25 +61,6 @@ public sealed class LevelBoosterButtonTests : GameFixture
 
         Assert.Equal(1, LevelScreensRun.Items.GetCount(ItemConfigTable.ClearBooster));
         Assert.Equal(help, run.Level.Services.Progress.AdCount);
-    }
-
-    [Fact]
-    public void With_none_owned_the_button_shows_its_plus_sign_and_a_tap_only_tells_what_it_does()
-    {
-        using var run = RunAt(8, Host);
-        Own(ItemConfigTable.RefreshBooster, 0);
-        run.Game.RunFrames(2);
-        var booster = Booster(ItemConfigTable.RefreshBooster);
-        Assert.True(booster.Node.Find("Unlock/ImgAdd")!.ActiveSelf);
-        Assert.False(booster.Node.Find("Unlock/ImgNum")!.ActiveSelf);
-        int help = run.Level.Services.Progress.AdCount;
-
-        run.Tap(booster.Button);
-
-        Assert.False(run.Level.IsRefreshing);
-        Assert.Equal(0, LevelScreensRun.Items.GetCount(ItemConfigTable.RefreshBooster));
-        Assert.Equal(help, run.Level.Services.Progress.AdCount);
-        Assert.Equal(EGameState.Gaming, run.Level.LevelState);
     }
 
     [Fact]

@@ -14,9 +14,7 @@ public sealed class LevelHudWindowTests : GameFixture
         var window = new WindowHost(Stage, new WindowOptions { Size = (540, 1140) });
         window.Open();
         using var run = new LevelScreensRun(window);
-        run.Level.Services.Progress.SetLevel(6, LevelAdWeightType.None);
-        run.Level.RestartLevel();
-        Assert.True(run.RunUntil(() => run.Level.IsLevelReady && LevelScreensRun.Panels.GetUI<UIPanelLevel>() != null), "level 6 did not start");
+        run.StartAt(6);
         run.Game.RunFrames(30);
         window.SaveScreenshot(Path.Combine(WindowTests.ScreenshotFolder, "level-hud.png"));
         Assert.NotNull(LevelScreensRun.Panels.GetUI<UIPanelLevel>());

@@ -344,6 +344,30 @@ public sealed class BoosterTests : LevelPlayFixture
     }
 
     [Fact]
+    public void Slots_that_fill_while_a_net_flies_open_the_revive_offer_once_the_net_has_landed()
+    {
+        // the net empties the first bubble into tank 0, which then asks for nothing more; the
+        // fish of the other bubbles fit no tank and fill the five slots, the last while the net flies
+        StartWith(new ScriptedKinds([K(1), K(2)]), Bubble(1, 1, 1, 1), Bubble(2, 2, 3, 4), Bubble(3, 5, 6, 7));
+        var netted = OnBoard(1).FishItems.First(static f => f != null)!.FishType;
+        Ask(0, netted);
+        Ask(1, Enumerable.Range(1, 24).Select(static k => (EFishType)k).First(k => !BoardKinds().Contains(k)));
+        var parked = BoardFish().Where(f => f.FishType != netted).ToList();
+        Assert.Equal(6, parked.Count);
+        foreach (var fish in parked.Take(4)) TapFish(fish);
+        Assert.Equal(4, Level.CountFilledTempSlots());
+
+        TapScreen(Level.WorldToScreen(parked[4].Node.Position), settleSeconds: 0f);
+        Assert.True(Level.UseNetProp());
+        Assert.True(Host.RunUntil(() => Level.IsTempFull(), 120), "the fifth fish did not land");
+        Assert.True(Level.IsUsingNet, "the fifth fish should land while the net flies");
+        Assert.Empty(Screens.Revives);
+
+        Assert.True(Host.RunUntil(() => Screens.Revives.Count > 0, 600), "the full bar never opened the revive offer: " + Describe());
+        Assert.Equal([UIPanelReviveReason.Full], Screens.Revives);
+    }
+
+    [Fact]
     public void A_net_that_finds_nothing_says_so_and_gives_play_back_at_once()
     {
         StartWith(new ScriptedKinds([K(3), K(4)]), Bubble(1, 1, 1, 2));

@@ -13,7 +13,7 @@ public sealed class HeadlessWinTests : LevelPlayFixture
         AddLevels(
             (4, [Bubble(1, 1, 1, 1), Bubble(2, 2, 2, 2), Bubble(3, 3, 3, 1), Bubble(4, 1, 1, 3)], null),
             (5, [Bubble(1, 4, 4, 4)], null));
-        StartLevel(4, screens: new PlainLevelScreens());
+        StartLevel(4, screens: new NextLevelScreens());
         RunUntilSettled();
 
         AssertWins();
@@ -46,4 +46,17 @@ public sealed class HeadlessWinTests : LevelPlayFixture
         }
         finally { Preferences.Store = previousStore; }
     }
+}
+
+/// <summary>Screens that go straight on to the next level after a win, as the win screen's button does.</summary>
+sealed class NextLevelScreens : ILevelScreens
+{
+    public void OpenLevelPanel(Action onOpen) => onOpen();
+    public void CloseLevelScreens() { }
+    public bool IsGuideOpen => false;
+    public bool IsHasGuide2 => true;
+    public void ShowTip(string text, float seconds) { }
+    public void OpenRevive(LevelController level, UIPanelReviveReason reason) { }
+    public void OpenWin(LevelController level) => Stage.Current.RunNextFrame(level.RestartLevel);
+    public void OpenUnlockTarget(LevelController level, Action unlock, Action close) => close();
 }

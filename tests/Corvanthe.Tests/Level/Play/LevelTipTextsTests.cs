@@ -30,7 +30,7 @@ public sealed class LevelTipTextsTests : GameFixture
         var shown = new List<string>();
         EventManager.Instance.AddListener<string, float>(FrameworkEventId.ShowCommonTip, (text, _) => shown.Add(text));
         LocalizationManager.Instance!.SwitchLocalizationType(ELocalizationType.English);
-        var screens = new PlainLevelScreens();
+        var screens = new Corvanthe.Level.Screens.GameLevelScreens();
 
         screens.ShowTip("位置不够", 2f);
         screens.ShowTip("没有这条提示", 2f);

@@ -40,6 +40,28 @@ public sealed class LevelScreensRun : IDisposable
         Assert.True(Game.RunToFirstScreen(), "The first screen never came up.");
         Assert.True(Game.IsInLevel);
         Assert.True(Game.RunUntil(() => Level.LevelState == EGameState.Gaming, 300), "level 1 did not start");
+        WaitForStart();
+    }
+
+    /// <summary>Starts the given level again, as a player who reached it, and answers its opening pop-ups.</summary>
+    public void StartAt(int level)
+    {
+        Level.Services.Progress.SetLevel(level, Corvanthe.Level.Tables.LevelAdWeightType.None);
+        Level.RestartLevel();
+        Assert.True(RunUntil(() => !Level.IsStartDone, 10) || !Level.IsStartDone, "the restart did not begin");
+        WaitForStart();
+    }
+
+    /// <summary>Runs until the level start is over, confirming the booster and element introductions as a player would.</summary>
+    public void WaitForStart(int frames = 1200)
+    {
+        for (int frame = 0; frame < frames && !Level.IsStartDone; frame++)
+        {
+            if (Panels.GetUI<UIPanelItemTip>() is { } itemTip && itemTip.ConfirmButton is { Node.LocalScale.X: >= 1f } confirmTip) Tap(confirmTip, 1);
+            else if (Panels.GetUI<UIPanelPlayPop>() is { IsPlayShowAnimationIng: false } playPop) Tap(playPop.ConfirmButton, 1);
+            else Game.RunFrames(1);
+        }
+        Assert.True(Level.IsStartDone, $"level {Level.GetLevel()} did not finish its start");
         Game.RunFrames(10);
     }
 
@@ -92,12 +114,44 @@ public sealed class LevelScreensRun : IDisposable
     {
         Assert.NotNull(button);
         Assert.True(button.Node.ActiveInHierarchy, $"{button.Node.Name} is not shown");
-        Assert.NotNull(headless);
-        headless.Tap(Game.Boot.UICamera!.WorldToScreen(button.Node.Position));
+        // a window run has no scripted pointer: the button is pressed directly
+        if (headless == null) button.Clicked.Invoke();
+        else headless.Tap(Game.Boot.UICamera!.WorldToScreen(button.Node.Position));
         Game.RunFrames(frames);
     }
 
     public bool RunUntil(Func<bool> condition, int frames = 300) => Game.RunUntil(condition, frames);
+
+    /// <summary>The win screen's fish reveal, when the won level has one, is passed with its button once it has grown in.</summary>
+    public void PassFishReveal(UIPanelWin win)
+    {
+        if (!win.IsFishRevealShown) return;
+        Assert.True(RunUntil(() => win.ToStep2!.Interactable, 300), "the fish reveal never let the player go on");
+        Tap(win.ToStep2);
+        Assert.False(win.IsFishRevealShown);
+    }
+
+    /// <summary>Taps one free fish that no open tank asks for, so it is parked in a holding slot; false when none is in reach.</summary>
+    public bool ParkOneFish()
+    {
+        Assert.NotNull(headless);
+        var asked = Level.Targets.Where(static t => t.IsUnLock).Select(static t => t.FishType).ToHashSet();
+        var fish = new LevelBoardQuery(Level).TappableFish()
+            .FirstOrDefault(f => f.IsFree && !asked.Contains(f.Kind) && f.Kind != Corvanthe.Level.Tables.EFishType.CommonFish);
+        if (fish.Kind == Corvanthe.Level.Tables.EFishType.None) return false;
+        int parked = Level.CountFilledTempSlots();
+        headless.Tap(fish.ScreenPosition);
+        return RunUntil(() => Level.CountFilledTempSlots() > parked, 120)
+            && RunUntil(() => Level.TempSlots.All(static s => s.FishItem is null or { IsMoveToTemp: true }), 120);
+    }
+
+    /// <summary>Parks fish until the condition holds; fails when the board never offers enough.</summary>
+    public void ParkUntil(Func<bool> done)
+    {
+        for (int tries = 0; tries < 60 && !done(); tries++)
+            if (!ParkOneFish()) Game.RunFrames(30);
+        Assert.True(done(), "the fish could not be parked as needed");
+    }
 
     /// <summary>The analytics events of that name sent so far.</summary>
     public static int Sent(string eventName)

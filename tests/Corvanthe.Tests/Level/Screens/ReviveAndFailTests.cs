@@ -4,6 +4,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Events;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Screens;
 
@@ -75,17 +76,16 @@ public sealed class ReviveAndFailTests : GameFixture
     }
 
     [Fact]
-    public void Short_of_coins_the_shop_opens_and_nothing_is_spent()
+    public void Short_of_coins_the_shop_opens_as_a_pop_up_and_nothing_is_spent()
     {
         using var run = new LevelScreensRun(Host);
-        int shops = 0;
-        run.Screens.Seams.OpenShop = () => shops++;
         run.Coins = 599;
 
         var revive = run.OpenRevive(UIPanelReviveReason.NoTime);
         run.Tap(revive.BuyButton);
 
-        Assert.Equal(1, shops);
+        var shop = run.WaitFor<UIPanelShop>();
+        Assert.True(shop.CloseButton!.Node.ActiveSelf);
         Assert.Equal(599, run.Coins);
         Assert.Same(revive, Panels.GetUI<UIPanelRevive>());
         Assert.Equal(EGameState.Pause, run.Level.LevelState);

@@ -34,5 +34,6 @@ public sealed class TestPlayerInfo : IRankPlayerInfo
     public string Name { get; set; } = "Mira";
     public int HeadId { get; set; } = 3;
     public int FrameId { get; set; } = 4;
+    public string OwnerSecret { get; set; } = "test-owner-secret-" + Guid.NewGuid().ToString("N");
     public DateTime UtcNow { get; set; } = new(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc);
 }
