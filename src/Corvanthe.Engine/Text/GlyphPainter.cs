@@ -117,8 +117,11 @@ internal sealed class GlyphPainter(GlyphMasks masks)
                         if (c == 0) break;
                         if ((c & a) == 255)
                         {
-                            // Fully covered by an opaque colour: the pixel is the colour.
-                            row[x] = opaque;
+                            // Fully covered by an opaque colour: the pixels are the colour, a whole run at once.
+                            int run = new ReadOnlySpan<byte>(source + x, toX - x).IndexOfAnyExcept((byte)255);
+                            if (run < 0) run = toX - x;
+                            new Span<uint>(row + x, run).Fill(opaque);
+                            x += run - 1;
                             continue;
                         }
                         uint alpha = (uint)Div255(a * c);
