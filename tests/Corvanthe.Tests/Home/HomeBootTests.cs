@@ -183,4 +183,43 @@ public sealed class HomeBootTests : GameFixture
     }
 
     static T Model<T>() where T : class, IClientData => ClientDataManager.Instance!.GetData<T>()!;
+    [Fact]
+    public void The_leaderboard_tab_unlocks_once_the_level_is_reached_and_never_again()
+    {
+        using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(16, GuidedRace));
+        Assert.True(run.RunToFirstScreen(), "the home screen never came up");
+        var bar = Panels.GetUI<UIPanelHomeBottom>()!;
+        Assert.True(run.RunUntil(() => !bar.RankLock!.ActiveSelf, 120), "the lock did not open");
+        Assert.True(Model<RankDataModel>().RankData.IsPlayUnlockAni);
+
+        run.Home!.ReloadHome();
+        Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 300));
+        var again = Panels.GetUI<UIPanelHomeBottom>()!;
+        Assert.NotSame(bar, again);
+        Assert.False(again.RankLock!.ActiveSelf);
+        Assert.Null(again.RankLock.GetComponent<ISkeletonView>()!.Animator.Current(0));
+    }
+
+    [Fact]
+    public void The_domestic_build_shows_three_tabs_and_the_scene_button_instead_of_the_events()
+    {
+        using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(25, GuidedRace));
+        Assert.True(run.RunToFirstScreen(), "the home screen never came up");
+        ProjectConfig.Instance!.ProjectType = EProjectType.Domestic;
+        run.Home!.ReloadHome();
+        Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 300));
+
+        var bar = Panels.GetUI<UIPanelHomeBottom>()!;
+        Assert.False(bar.Button(HomeBottomTab.Shop)!.ActiveSelf);
+        Assert.False(bar.Button(HomeBottomTab.Scene)!.ActiveSelf);
+        Assert.Equal(1, bar.Button(HomeBottomTab.Rank)!.GetSiblingIndex());
+        Assert.Equal(UIPanelHomeBottom.DomesticSelectorWidth, bar.Selector!.SizeDelta.X);
+        var home = Panels.GetUI<UIPanelHome>()!;
+        Assert.True(home.Root!.Find("Bottom/DownLeft/BtnScene")!.ActiveSelf);
+        foreach (var hidden in new[] { "Top/Top3/UpLeft/BtnSign", "Top/Top3/UpLeft/BtnActivity1", "Top/Top3/UpLeft/BtnActivity2", "Top/Top3/UpRight/BtnNewbieGiftPack", "Top/Top1/GoldItem" })
+            Assert.False(home.Root.Find(hidden)!.ActiveSelf, $"{hidden} is shown in the domestic build");
+
+        Tap(run, home.Root.Find("Bottom/DownLeft/BtnScene")!);
+        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelExhibition)), 60), "the scene button did not open the scene list");
+    }
 }
