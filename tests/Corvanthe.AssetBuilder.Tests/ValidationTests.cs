@@ -25,6 +25,9 @@ public class ValidationTests : IDisposable
         Assert.Contains(report.Manifest!.Assets, a => a.Address == "Fish" && a.Type == "Sprite" && a.Bundle == "sprites_level.bundle");
     }
 
+    /// <summary>The record a finding is about is not the point of the case.</summary>
+    const string AnyEntry = "*";
+
     public static TheoryData<string, Action<TestContent>, string, string, string> BadContent => new()
     {
         {
@@ -104,11 +107,39 @@ public class ValidationTests : IDisposable
             "levels/LevelConfig.json", "row 5 (LevelID 5)", "the bubble file \"Bubbles_9\" does not exist"
         },
         {
+            "a bubble size outside 1 to 5", c => c.EditRows("levels/Bubbles_3.json", rows => rows[0]!["BubbleType"] = 7),
+            "levels/Bubbles_3.json", "row 1 (BubbleID 1)", "level 3 of levels/LevelConfig.json: rule 2 (sizes and flags): size 7 is outside 1 to 5"
+        },
+        {
+            "a fish kind that does not exist", c => c.EditRows("levels/Bubbles_3.json", rows => rows[1]!["FishStr"] = "99,99,99"),
+            "levels/Bubbles_3.json", "row 2 (BubbleID 2)", "kind 99 is no fish kind"
+        },
+        {
+            "more fish than the bubble holds", c => c.EditRows("levels/Bubbles_3.json", rows => rows[0]!["FishStr"] = rows[0]!["FishStr"] + ",4"),
+            "levels/Bubbles_3.json", "row 1 (BubbleID 1)", "holds 4 fish in a bubble of size 3"
+        },
+        {
+            "a key without its lock", c => c.EditRows("levels/Bubbles_6.json", rows => rows[15]!.AsObject().Remove("LockCount")),
+            "levels/Bubbles_6.json", "row 17 (BubbleID 17)", "rule 3 (keys): the key bubble opens nothing"
+        },
+        {
+            "a lock without its key", c => c.EditRows("levels/Bubbles_6.json", rows => rows[16]!.AsObject().Remove("IsKey")),
+            "levels/Bubbles_6.json", "row 16 (BubbleID 16)", "rule 3 (keys): the chain lock needs 1 key bubble(s) after it but gets 0"
+        },
+        {
+            "only placeholders", c => c.EditRows("levels/Bubbles_4.json", rows => { foreach (var row in rows) row!["FishStr"] = "10001"; }),
+            "levels/Bubbles_4.json", AnyEntry, "level 4 of levels/LevelConfig.json: rule 6 (bubbles that never leave)"
+        },
+        {
+            "only obstacles", c => c.EditRows("levels/Bubbles_4.json", rows => { foreach (var row in rows) { row!["FishStr"] = ""; row["IsObstacle"] = true; } }),
+            "levels/Bubbles_4.json", AnyEntry, "level 4 of levels/LevelConfig.json: rule 6 (bubbles that never leave)"
+        },
+        {
             "unresolved sprite", c => c.EditRows("tables/AchievementConfig.json", rows => rows[0]!["Icon"] = "Icon_Missing"),
             "tables/AchievementConfig.json", "row 1 (Id 1)", "Icon \"Icon_Missing\" is not a sprite"
         },
         {
-            "too few levels", c => c.EditRows("levels/LevelConfig.json", rows => rows.RemoveAt(4)),
+            "too few levels", c => c.EditRows("levels/LevelConfig.json", rows => { rows.RemoveAt(5); rows.RemoveAt(4); }),
             "levels/LevelConfig.json", "", "the base level file holds 4 levels; it needs at least 5"
         },
         {
@@ -193,7 +224,7 @@ public class ValidationTests : IDisposable
         var report = Build();
 
         Assert.False(report.Succeeded);
-        Assert.Contains(report.Errors, e => e.File == file && e.Entry == entry && e.Reason.Contains(reason, StringComparison.Ordinal));
+        Assert.Contains(report.Errors, e => e.File == file && (entry == AnyEntry || e.Entry == entry) && e.Reason.Contains(reason, StringComparison.Ordinal));
         Assert.False(Directory.Exists(Path.Combine(packages, "DefaultPackage")), "A failed build must write nothing.");
     }
 

@@ -98,7 +98,7 @@ public static class ContentBuild
     static void PlanLevels(ContentFolder content, PackageContents planned, ContentErrors errors)
     {
         var levelFiles = new Dictionary<string, (string, List<Row<LevelConfig>>)>(StringComparer.Ordinal);
-        var bubbleFiles = new HashSet<string>(StringComparer.Ordinal);
+        var bubbleFiles = new Dictionary<string, (string File, List<Row<BubbleConfig>>? Rows)>(StringComparer.Ordinal);
         foreach (var path in ContentFolder.FilesIn(content.Levels, ".json"))
         {
             var file = content.Relative(path);
@@ -111,11 +111,10 @@ public static class ContentBuild
                 planned.Add(new PlannedAsset(file, Bundles.Levels, name, AssetRoot + "Levels/" + name, name, AssetTypes.Text, () => bytes), errors);
                 continue;
             }
-            RecordReader.Read<BubbleConfig>(Encoding.UTF8.GetString(bytes), file, errors);
-            bubbleFiles.Add(name);
+            bubbleFiles[name] = (file, RecordReader.Read<BubbleConfig>(Encoding.UTF8.GetString(bytes), file, errors));
             planned.Add(new PlannedAsset(file, Bundles.Levels, name, AssetRoot + "Bubbles/" + name, name, AssetTypes.Text, () => bytes), errors);
         }
-        LevelRules.Check(levelFiles, bubbleFiles, errors);
+        LevelFileRules.Check(levelFiles, bubbleFiles, errors);
     }
 
     /// <summary>The sprite addresses of the art manifest; null when the content has no art.</summary>

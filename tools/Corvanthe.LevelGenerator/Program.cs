@@ -1,9 +1,9 @@
-using Corvanthe.LevelGenerator.Checking;
+using Corvanthe.LevelRules.Checking;
 using Corvanthe.LevelGenerator.Generation;
-using Corvanthe.LevelGenerator.Model;
+using Corvanthe.LevelRules.Model;
 using Corvanthe.LevelGenerator.Output;
 using Corvanthe.LevelGenerator.Plan;
-using Corvanthe.LevelGenerator.Solving;
+using Corvanthe.LevelRules.Solving;
 
 namespace Corvanthe.LevelGenerator;
 

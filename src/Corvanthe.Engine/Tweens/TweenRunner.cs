@@ -102,6 +102,18 @@ internal sealed class TweenRunner
         return StopIn(running, target, complete) + StopIn(addedWhileStepping, target, complete);
     }
 
+    public bool IsAnimating(object target) => AnimatesIn(running, target) || AnimatesIn(addedWhileStepping, target);
+
+    static bool AnimatesIn(List<TweenCore> list, object target)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var tween = list[i];
+            if (!tween.Finished && tween.Owner == null && !tween.InPool && ReferenceEquals(tween.Target, target)) return true;
+        }
+        return false;
+    }
+
     static int StopIn(List<TweenCore> list, object target, bool complete)
     {
         int stopped = 0;

@@ -37,6 +37,9 @@ public static class Tweens
         return TweenRunner.Current.StopAll(target, complete);
     }
 
+    /// <summary>Whether a tween that runs on its own animates <paramref name="target"/> now.</summary>
+    public static bool IsAnimating(object target) => target != null && TweenRunner.Current.IsAnimating(target);
+
     /// <summary>Makes room for this many tweens and sequences running at once, so the list does not grow during play.</summary>
     public static void Reserve(int tweens, int sequences) => TweenRunner.Current.Reserve(tweens + sequences);
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Corvanthe.AssetBuilder.Tables;
 using Corvanthe.Core.Audio;
+using Corvanthe.Tests;
 
 namespace Corvanthe.AssetBuilder.Tests;
 
@@ -45,9 +46,7 @@ public sealed class TestContent : IDisposable
             Texts("金币", "Coins"), Texts("渔网", "Net"), Texts("小丑鱼", "Clownfish"), Texts("珊瑚花园", "Coral garden"),
             Texts("一次通关{0}关", "Clear {0} levels in one go"),
         }));
-        Write("levels/LevelConfig.json", JsonSerializer.Serialize(
-            Enumerable.Range(1, 5).Select(level => new { LevelID = level, BubbleDataStr = "Bubbles_1", LevelTime = 120 })));
-        Write("levels/Bubbles_1.json", """[{"BubbleID": 1, "BubbleType": 1, "FishStr": "1,1,1"}]""");
+        WriteShippedLevels(6);
         Write("art/fish.svg", """
             <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 20 10">
               <rect x="0" y="0" width="10" height="10" fill="#ff0000"/>
@@ -77,6 +76,26 @@ public sealed class TestContent : IDisposable
     public string Root { get; }
 
     public string PathOf(string file) => Path.Combine(Root, file);
+
+    /// <summary>
+    /// The first levels of the shipped base level file, each with its bubble file renamed
+    /// "Bubbles_N": real levels that keep every level content rule.
+    /// </summary>
+    void WriteShippedLevels(int count)
+    {
+        string levels = Path.Combine(RepositoryPaths.Content, "levels");
+        var rows = JsonNode.Parse(File.ReadAllText(Path.Combine(levels, "LevelConfig.json")))!.AsArray();
+        var kept = new JsonArray();
+        for (int i = 0; i < count; i++)
+        {
+            var row = rows[i]!.DeepClone();
+            string shipped = row["BubbleDataStr"]!.GetValue<string>();
+            row["BubbleDataStr"] = $"Bubbles_{i + 1}";
+            kept.Add(row);
+            Write($"levels/Bubbles_{i + 1}.json", File.ReadAllText(Path.Combine(levels, shipped + ".json")));
+        }
+        Write("levels/LevelConfig.json", kept.ToJsonString());
+    }
 
     public void Write(string file, string text)
     {

@@ -1,5 +1,5 @@
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Model;
+using Corvanthe.LevelRules.Model;
 using Corvanthe.LevelGenerator.Plan;
 
 namespace Corvanthe.LevelGenerator.Generation;

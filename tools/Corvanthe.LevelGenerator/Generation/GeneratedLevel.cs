@@ -1,5 +1,5 @@
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Checking;
+using Corvanthe.LevelRules.Checking;
 
 namespace Corvanthe.LevelGenerator.Generation;
 

@@ -1,5 +1,7 @@
 using Corvanthe.Level.Tables;
 
+using Corvanthe.LevelRules.Model;
+
 namespace Corvanthe.LevelGenerator.Generation;
 
 /// <summary>

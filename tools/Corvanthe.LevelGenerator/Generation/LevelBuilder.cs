@@ -1,5 +1,5 @@
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Model;
+using Corvanthe.LevelRules.Model;
 using Corvanthe.LevelGenerator.Plan;
 
 namespace Corvanthe.LevelGenerator.Generation;
@@ -11,8 +11,7 @@ namespace Corvanthe.LevelGenerator.Generation;
 /// </summary>
 public sealed class LevelBuilder(BoardModel board)
 {
-    /// <summary>Common fish come no later than this share of the records, while tanks are still asking.</summary>
-    public const double CommonFishReach = 0.75;
+    public const double CommonFishReach = Corvanthe.LevelRules.Checking.Rules.CommonFishRule.Reach;
 
     const int ConveyorLoad = 5;
 

@@ -1,5 +1,5 @@
-using Corvanthe.LevelGenerator.Checking;
-using Corvanthe.LevelGenerator.Model;
+using Corvanthe.LevelRules.Checking;
+using Corvanthe.LevelRules.Model;
 using Corvanthe.LevelGenerator.Plan;
 
 namespace Corvanthe.LevelGenerator.Generation;

@@ -1,6 +1,6 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Checking;
+using Corvanthe.LevelRules.Checking;
 using Corvanthe.LevelGenerator.Generation;
 
 namespace Corvanthe.LevelGenerator.Output;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Checking;
-using Corvanthe.LevelGenerator.Model;
-using Corvanthe.LevelGenerator.Solving;
+using Corvanthe.LevelRules.Checking;
+using Corvanthe.LevelRules.Model;
+using Corvanthe.LevelRules.Solving;
 
 namespace Corvanthe.LevelGenerator.Output;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Model;
+using Corvanthe.LevelRules.Model;
 
 namespace Corvanthe.LevelGenerator.Plan;
 

@@ -45,14 +45,22 @@ public static class FatalStartScreen
         var rootRect = root.AddComponent<RectTransform>();
         rootRect.StretchToParent();
         Fill(root, "Backdrop", Backdrop, Vector2.Zero, Vector2.Zero, stretch: true);
-        var panel = Fill(root, "Panel", Panel, Vector2.Zero, new Vector2(920, 900), stretch: false);
-        var text = new Node("TxtMessage", panel);
-        var textRect = text.AddComponent<RectTransform>();
-        textRect.SizeDelta = new Vector2(820, 800);
-        var label = text.AddComponent<Label>();
+        var panel = Fill(root, "Panel", Panel, Vector2.Zero, new Vector2(920, 860), stretch: false);
+        Fill(panel, "Band", Backdrop with { W = 0.85f }, new Vector2(0, 340), new Vector2(920, 180), stretch: false);
+        Text(panel, "TxtTitle", "Corvanthe cannot start", new Vector2(0, 340), new Vector2(820, 150), 60f, Panel, bold: true);
+        Text(panel, "TxtMessage", message, new Vector2(0, -90), new Vector2(800, 620), 46f, Ink, bold: false);
+    }
+
+    static void Text(Node parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Vector4 color, bool bold)
+    {
+        var node = new Node(name, parent);
+        var rect = node.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        var label = node.AddComponent<Label>();
         label.RaycastTarget = false;
-        label.Style = new TextStyle { Size = 44f, Color = Ink, AutoSize = true, RichText = false };
-        label.Text = message;
+        label.Style = new TextStyle { Size = fontSize, Color = color, Bold = bold, AutoSize = true, RichText = false, LineSpacing = 1.15f };
+        label.Text = text;
     }
 
     static Node Fill(Node parent, string name, Vector4 color, Vector2 position, Vector2 size, bool stretch)

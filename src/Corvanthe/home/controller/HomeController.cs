@@ -147,7 +147,7 @@ public sealed partial class HomeController : IController
             yield return RunPopQueue(EHomePopType.None, active => isPopQueueActive = active);
             if (isPopQueueActive) homeModel?.AddPopNumber();
             else if (UIPanelArchitecture.TryAutoOpen())
-                while (Panels?.GetUI<UIPanelArchitecture>() == null && Panels?.IsLoadingUI<UIPanelArchitecture>() == true) yield return null;
+                while (Panels?.IsLoadingUI<UIPanelArchitecture>() == true) yield return null;
         }
         bottom?.ShowMask(false);
         goHomeRoutine = null;
@@ -264,6 +264,9 @@ public sealed partial class HomeController : IController
         PanelOpener.Of<UIPanelEditName>(),
         PanelOpener.Of<UIPanelEditProfile>(),
         PanelOpener.Of<UIPanelProfile>(),
+        PanelOpener.Of<UIPanelBank>(),
+        PanelOpener.Of<UIPanelBankTip>(),
+        PanelOpener.Of<UIPanelSpin>(),
         PanelOpener.Of<UIPanelReward>(),
         PanelOpener.Of<UIPanelAdCompensation>(),
     ];

@@ -24,6 +24,7 @@ public static class HomeTabPages
         HomeBottomTab.Main => PanelOpener.Of<UIPanelHome>(() => UIPanelHome.Open(hidden)),
         HomeBottomTab.Rank => PanelOpener.Of<UIPanelRank>(),
         HomeBottomTab.Illustration => PanelOpener.Of<UIPanelIllustration>(),
+        HomeBottomTab.Shop => PanelOpener.Of<UIPanelShop>(static () => UIPanelShop.Open(true)),
         _ => null,
     };
 }

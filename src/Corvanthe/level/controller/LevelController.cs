@@ -231,6 +231,7 @@ public sealed partial class LevelController : IController
         _updateActions.Add(UpdateTempTips);
         _updateActions.Add(RecheckTempFull);
         _updateActions.Add(TickCombo);
+        _updateActions.Add(TickStillBoard);
     }
 
     // ---------- state ----------

@@ -22,18 +22,25 @@ public static partial class BubbleConfigTable
     /// </summary>
     internal static void Prepare(List<BubbleConfig> records, int level, string source)
     {
-        Configs = records.FindAll(record => KeepsSize(record, source));
+        Configs = records.FindAll(record => IsUsable(record, source));
         ShuffleFishTypes();
         MixEarlyBubbles(level);
         PadToThrees();
         MarkCollectionBubbles(level);
     }
 
-    static bool KeepsSize(BubbleConfig record, string source)
+    /// <summary>A record the board can show: a valid size, known fish kinds, and no more fish than the bubble holds.</summary>
+    static bool IsUsable(BubbleConfig record, string source)
     {
-        if (record.HasValidSize) return true;
-        Log.Warning($"[BubbleConfigTable] bubble {record.BubbleID} of '{source}' has size {record.BubbleType}, outside "
-            + $"{BubbleConfig.MinBubbleType} to {BubbleConfig.MaxBubbleType}: skipped");
+        string? problem = !record.HasValidSize
+            ? $"has size {record.BubbleType}, outside {BubbleConfig.MinBubbleType} to {BubbleConfig.MaxBubbleType}"
+            : record.ListFishType.Where(kind => !kind.IsKnown()).Select(kind => (int?)kind).FirstOrDefault() is { } unknown
+                ? $"holds fish kind {unknown}, which does not exist"
+                : !record.IsConveyor && !record.IsMore && record.ListFishType.Count > record.BubbleType
+                    ? $"holds {record.ListFishType.Count} fish in a bubble of size {record.BubbleType}"
+                    : null;
+        if (problem == null) return true;
+        Log.Warning($"[BubbleConfigTable] bubble {record.BubbleID} of '{source}' {problem}: skipped");
         return false;
     }
 

@@ -48,6 +48,13 @@ public static class FishTypes
     /// <summary>A kind a tank can ask for: neither none, nor a common fish, nor a placeholder.</summary>
     public static bool IsRegular(this EFishType kind) =>
         kind != EFishType.None && kind != EFishType.CommonFish && kind != EFishType.PlaceholderFish;
+
+    /// <summary>The regular kinds run from 1 to this; each has its fish art ("fish_N").</summary>
+    public const int RegularKindCount = 24;
+
+    /// <summary>A kind a bubble can hold: a regular kind with art, a common fish or a placeholder.</summary>
+    public static bool IsKnown(this EFishType kind) =>
+        kind is EFishType.CommonFish or EFishType.PlaceholderFish || (int)kind is >= 1 and <= RegularKindCount;
 }
 
 /// <summary>Bubble size classes, smallest first.</summary>

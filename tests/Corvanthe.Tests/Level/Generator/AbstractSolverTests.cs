@@ -1,5 +1,5 @@
-using Corvanthe.LevelGenerator.Model;
-using Corvanthe.LevelGenerator.Solving;
+using Corvanthe.LevelRules.Model;
+using Corvanthe.LevelRules.Solving;
 using static Corvanthe.Tests.Level.Generator.LevelFixtures;
 
 namespace Corvanthe.Tests.Level.Generator;

@@ -1,5 +1,5 @@
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Checking;
+using Corvanthe.LevelRules.Checking;
 using static Corvanthe.Tests.Level.Generator.LevelFixtures;
 
 namespace Corvanthe.Tests.Level.Generator;

@@ -1,6 +1,6 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Checking;
+using Corvanthe.LevelRules.Checking;
 
 namespace Corvanthe.Tests.Level.Generator;
 

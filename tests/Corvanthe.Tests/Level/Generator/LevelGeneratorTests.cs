@@ -1,8 +1,8 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Checking;
+using Corvanthe.LevelRules.Checking;
 using Corvanthe.LevelGenerator.Generation;
-using Corvanthe.LevelGenerator.Model;
+using Corvanthe.LevelRules.Model;
 using Corvanthe.LevelGenerator.Output;
 using Corvanthe.LevelGenerator.Plan;
 

@@ -1,11 +1,11 @@
 using System.Collections;
 using Corvanthe.Level.Tables;
-using Corvanthe.LevelGenerator.Checking;
+using Corvanthe.LevelRules.Checking;
 using Corvanthe.LevelGenerator.Generation;
-using Corvanthe.LevelGenerator.Model;
+using Corvanthe.LevelRules.Model;
 using Corvanthe.LevelGenerator.Output;
 using Corvanthe.LevelGenerator.Plan;
-using Corvanthe.LevelGenerator.Solving;
+using Corvanthe.LevelRules.Solving;
 using Corvanthe.Tests.Level.Tables;
 
 namespace Corvanthe.Tests.Level.Generator;

@@ -56,6 +56,45 @@ public sealed class FlowTests : LevelPlayFixture
         Assert.Equal(12, Level.GetUsedSeconds());
     }
 
+    static Dictionary<string, object> With(Dictionary<string, object> record, string key, object value)
+    {
+        record[key] = value;
+        return record;
+    }
+
+    // what the level holds, so that nothing can ever be tapped
+    public static TheoryData<string> StillLevels => ["only stones", "only placeholders", "a chain whose key never comes"];
+
+    [Theory]
+    [MemberData(nameof(StillLevels))]
+    public void A_level_that_can_no_longer_change_ends_in_the_revive_offer_within_a_few_seconds(string content)
+    {
+        var bubbles = content switch
+        {
+            "only stones" => new[] { With(Bubble(1), "IsObstacle", true), With(Bubble(2), "IsObstacle", true) },
+            "only placeholders" => new[] { Bubble(1, 10001, 10001, 10001), Bubble(2, 10001, 10001) },
+            _ => new[] { With(Bubble(1, 1, 1, 1), "LockCount", 1), With(Bubble(2, 2, 2, 2), "LockCount", 1) },
+        };
+        StartWith(new LevelSwitches(IsTimerLevel: true), null, bubbles);
+        WaitUntilPlaying();
+
+        Host.RunSeconds(1.5f);
+        Assert.Empty(Screens.Revives);
+        Host.RunSeconds(LevelController.StillBoardSeconds + 2f);
+
+        Assert.Equal(UIPanelReviveReason.NoTime, Assert.Single(Screens.Revives.Distinct()));
+        Assert.Contains(Logs.Messages(Engine.LogLevel.Warning), m => m.Contains("nothing can be tapped, nothing falls and nothing flies"));
+    }
+
+    [Fact]
+    public void A_board_with_a_fish_to_tap_is_left_waiting_however_long_the_player_thinks()
+    {
+        StartWith(new LevelSwitches(IsTimerLevel: true), null, Bubble(1, 1, 1, 1), Bubble(2, 2, 2, 2));
+        WaitUntilPlaying();
+        Host.RunSeconds(4 * LevelController.StillBoardSeconds);
+        Assert.Empty(Screens.Revives);
+    }
+
     [Fact]
     public void A_frozen_bubble_thaws_after_three_fish_have_left_bubbles_that_touch_it()
     {

@@ -76,24 +76,29 @@ public class BubbleFileLoadTests : LevelTablesFixture
     }
 
     [Fact]
-    public void Records_of_a_size_outside_one_to_five_are_skipped_with_a_log_line_but_conveyor_loads_need_no_size()
+    public void Records_the_board_cannot_show_are_skipped_with_a_log_line_but_conveyor_loads_need_no_size()
     {
         Texts.Add(Location, """
             [{"BubbleID":1,"BubbleType":0,"FishStr":"3,3,3"},
-             {"BubbleID":2,"BubbleType":1,"FishStr":"3,3,3"},
+             {"BubbleID":2,"BubbleType":3,"FishStr":"3,3,3"},
              {"BubbleID":3,"BubbleType":6,"FishStr":"5"},
              {"BubbleID":4,"BubbleType":5,"FishStr":"5,5,5"},
              {"BubbleID":5,"BubbleType":-1,"FishStr":"5"},
-             {"BubbleID":6,"IsConveyor":true,"FishStr":"3,3,3"}]
+             {"BubbleID":6,"IsConveyor":true,"FishStr":"3,3,3"},
+             {"BubbleID":7,"BubbleType":3,"FishStr":"99,5,5"},
+             {"BubbleID":8,"BubbleType":2,"FishStr":"4,4,4"},
+             {"BubbleID":9,"BubbleType":2,"IsMore":true,"FishStr":"4,4,4"}]
             """);
         Assert.True(Load(Location, 1).Loaded);
 
-        Assert.Equal([2, 4, 6], BubbleConfigTable.Configs.Select(r => r.BubbleID));
+        Assert.Equal([2, 4, 6, 9], BubbleConfigTable.Configs.Select(r => r.BubbleID));
         Assert.Empty(BubbleConfigTable.QueuedFishTypes);
-        Assert.Equal(9, BubbleConfigTable.CountFish());
-        var skipped = Logs.Messages(LogLevel.Warning).Where(m => m.Contains("outside 1 to 5: skipped")).ToList();
-        Assert.Equal(3, skipped.Count);
-        Assert.Contains(skipped, m => m.Contains("bubble 3 ") && m.Contains("size 6") && m.Contains(Location));
+        Assert.Equal(12, BubbleConfigTable.CountFish());
+        var skipped = Logs.Messages(LogLevel.Warning).Where(m => m.EndsWith(": skipped", StringComparison.Ordinal)).ToList();
+        Assert.Equal(5, skipped.Count);
+        Assert.Contains(skipped, m => m.Contains("bubble 3 ") && m.Contains("size 6, outside 1 to 5") && m.Contains(Location));
+        Assert.Contains(skipped, m => m.Contains("bubble 7 ") && m.Contains("fish kind 99, which does not exist"));
+        Assert.Contains(skipped, m => m.Contains("bubble 8 ") && m.Contains("holds 3 fish in a bubble of size 2"));
     }
 
     [Fact]

@@ -1,9 +1,0 @@
-namespace Corvanthe.LevelGenerator.Model;
-
-/// <summary>The regular fish kinds: 1 to 24, matching the fish art.</summary>
-public static class KindIds
-{
-    public const int RegularKinds = 24;
-
-    public static bool IsArt(int kind) => kind is >= 1 and <= RegularKinds;
-}
