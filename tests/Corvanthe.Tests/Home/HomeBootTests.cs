@@ -46,8 +46,12 @@ public sealed class HomeBootTests : GameFixture
         var level = run.Level!;
         var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
         Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsRevealing: false, IsPlayShowAnimationIng: false }, 600), "no win screen");
-        Tap(run, Panels.GetUI<UIPanelWin>()!.Next1!.Node);
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsFishRevealShown: true, IsPlayShowAnimationIng: false }, 600), "no win screen");
+        var win = Panels.GetUI<UIPanelWin>()!;
+        Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 300), "the revealed fish never grew in");
+        Tap(run, win.ToStep2!.Node);
+        Assert.True(run.RunUntil(() => !win.IsFishRevealShown && !win.IsRevealing, 600), "the reward part did not follow the reveal");
+        Tap(run, win.Next1!.Node);
 
         Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 900), "the won level did not land on the home screen");
         var home = Panels.GetUI<UIPanelHome>()!;
@@ -57,6 +61,22 @@ public sealed class HomeBootTests : GameFixture
         Assert.NotNull(run.Home.ExhibitionView);
         Assert.False(Panels.GetUI<UIPanelHomeBottom>()!.Mask!.ActiveSelf);
         Assert.Equal(0f, home.Top!.GetComponent<RectTransform>()!.AnchoredPosition.Y);
+
+        // Back from a level the queue greets with the day's sign-in; closing it brings the newbie pack half a second later; two pop-ups end the entry.
+        Assert.True(run.Home.IsPopQueueActive);
+        var sign = Panels.GetUI<UIPanelSign>();
+        Assert.NotNull(sign);
+        Assert.True(run.RunUntil(() => !sign!.IsPlayShowAnimationIng, 120));
+        run.RunFrames(40);
+        Host.Tap(new Vector2(540, 120));
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelNewbieGiftPack>() is { IsPlayShowAnimationIng: false }, 120), "the newbie pack did not follow the sign-in");
+        Assert.Null(Panels.GetUI<UIPanelSign>());
+        run.RunFrames(40);
+        Tap(run, Panels.GetUI<UIPanelNewbieGiftPack>()!.Root!.Find("BtnClose")!);
+        run.RunFrames(90);
+        Assert.Null(Panels.GetUI<UIPanelNewbieGiftPack>());
+        Assert.Equal(2, run.Home.PopsThisEntry);
+        Assert.False(Panels.GetUI<UIPanelHomeBottom>()!.Mask!.ActiveSelf);
 
         Tap(run, home.StartButton.Node);
         Assert.True(run.RunUntil(() => run.IsInLevel && level.GetLevel() == 2 && level.LevelState == EGameState.Gaming && Panels.GetUI<UIPanelHome>() == null, 600),
@@ -73,10 +93,10 @@ public sealed class HomeBootTests : GameFixture
         { "Top/Top1/Head/HeadItem", typeof(UIPanelProfile) },
         { "Bottom/DownRight/BtnArchitecture", typeof(UIPanelArchitecture) },
         { "Top/Top1/BtnSet", typeof(UIPanelSetting) },
-        { "Top/Top3/UpLeft/BtnSign", null },
+        { "Top/Top3/UpLeft/BtnSign", typeof(UIPanelSign) },
         { "Top/Top3/UpLeft/BtnChallenge", null },
-        { "Top/Top3/UpRight/BtnBank", null },
-        { "Top/Top3/UpRight/BtnSpin", null },
+        { "Top/Top3/UpRight/BtnBank", typeof(UIPanelBank) },
+        { "Top/Top3/UpRight/BtnSpin", typeof(UIPanelSpin) },
     };
 
     [Theory]
@@ -99,7 +119,14 @@ public sealed class HomeBootTests : GameFixture
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
+    /// <summary>The race and the lucky spin introduced, the piggy bank introduced too.</summary>
     static void GuidedRace()
+    {
+        GuidedRaceAndSpin();
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { IsGuided = true, Level = 1 });
+    }
+
+    static void GuidedRaceAndSpin()
     {
         var now = DateTime.Now;
         RecordStore.Save(ActivityDataModel.ActivityDataKey, new ActivityData
@@ -119,7 +146,7 @@ public sealed class HomeBootTests : GameFixture
 
         foreach (var (tab, page) in new (HomeBottomTab, Type)[]
         {
-            (HomeBottomTab.Scene, typeof(UIPanelExhibition)), (HomeBottomTab.Rank, typeof(UIPanelRank)),
+            (HomeBottomTab.Shop, typeof(UIPanelShop)), (HomeBottomTab.Scene, typeof(UIPanelExhibition)), (HomeBottomTab.Rank, typeof(UIPanelRank)),
             (HomeBottomTab.Illustration, typeof(UIPanelIllustration)), (HomeBottomTab.Main, typeof(UIPanelHome)),
         })
         {
@@ -127,20 +154,21 @@ public sealed class HomeBootTests : GameFixture
             Assert.True(run.RunUntil(() => Panels.IsOpen(page), 60), $"the {tab} tab did not open {page.Name}");
             run.RunFrames(20);
             Assert.Equal(tab, bar.CurrentTab);
-            var pages = new[] { typeof(UIPanelExhibition), typeof(UIPanelRank), typeof(UIPanelIllustration), typeof(UIPanelHome) };
+            var pages = new[] { typeof(UIPanelShop), typeof(UIPanelExhibition), typeof(UIPanelRank), typeof(UIPanelIllustration), typeof(UIPanelHome) };
             Assert.Equal([page], pages.Where(Panels.IsOpen));
             var icon = bar.Button(tab)!.Find<RectTransform>("ImgIcon")!;
             Assert.Equal(UIPanelHomeBottom.SelectedIconY, icon.AnchoredPosition.Y, 0.01f);
             Assert.Equal(bar.Button(tab)!.GetComponent<RectTransform>()!.AnchoredPosition.X, bar.Selector!.AnchoredPosition.X, 0.5f);
         }
 
-        // The shop's page is not in the game yet: its tab leaves the page as it is.
-        Tap(run, bar.Button(HomeBottomTab.Shop)!);
+        // The tab shown already neither closes nor reopens its page.
+        var shown = Panels.GetUI<UIPanelHome>();
+        Tap(run, bar.Button(HomeBottomTab.Main)!);
         run.RunFrames(20);
-        Assert.Equal(HomeBottomTab.Main, bar.CurrentTab);
-        Assert.True(Panels.IsOpen(typeof(UIPanelHome)));
+        Assert.Same(shown, Panels.GetUI<UIPanelHome>());
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
+
     static void FreshSpin() =>
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = false, SpinNumber = 1, Day = DateTime.Now.Date });
 
@@ -150,13 +178,19 @@ public sealed class HomeBootTests : GameFixture
         FreshSpin();
     }
 
+    static void FreshSpinGuidedBank()
+    {
+        FreshSpin();
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { IsGuided = true, Level = 1 });
+    }
+
     public static TheoryData<string, int, Action?, string?> GuideCases => new()
     {
         { "nothing unlocked yet", 5, null, null },
         { "the race just unlocked", 13, null, "race" },
-        { "the race comes before the lucky spin", 13, FreshSpin, "race" },
+        { "the race comes before the lucky spin", 13, FreshSpinGuidedBank, "race" },
         { "the lucky spin once the race was introduced", 13, RaceGuidedSpinFresh, "spin" },
-        { "the challenge and bank introductions are their own screens", 25, GuidedRace, null },
+        { "the piggy bank's introduction is its own pop-up", 25, GuidedRaceAndSpin, "bank" },
     };
 
     [Theory]
@@ -168,7 +202,12 @@ public sealed class HomeBootTests : GameFixture
         var home = Panels.GetUI<UIPanelHome>()!;
         var race = Model<ActivityDataModel>().Data.ActivityType == ActivityType.Activity1 ? home.Race1! : home.Race2!;
 
-        Assert.Equal(guide != null, home.GuideLayer!.ActiveSelf);
+        Assert.Equal(guide is "race" or "spin", home.GuideLayer!.ActiveSelf);
+        if (guide == "bank")
+        {
+            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelBankTip)), 60), "the piggy bank tip did not open");
+            return;
+        }
         Assert.Equal(guide == "race", race.Hand!.ActiveSelf);
         Assert.Equal(guide == "spin", home.SpinHand!.ActiveSelf);
         if (guide == null) return;
@@ -206,7 +245,9 @@ public sealed class HomeBootTests : GameFixture
         using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(25, GuidedRace));
         Assert.True(run.RunToFirstScreen(), "the home screen never came up");
         ProjectConfig.Instance!.ProjectType = EProjectType.Domestic;
-        run.Home!.ReloadHome();
+        // shown again as at a launch, so no pop-up covers the page
+        run.Home!.CloseHomePanels();
+        run.Home.GoHome(false);
         Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 300));
 
         var bar = Panels.GetUI<UIPanelHomeBottom>()!;
