@@ -3,7 +3,6 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Data.Models;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
-using Corvanthe.Engine;
 using Corvanthe.Home.Controller;
 using Corvanthe.Home.Screens;
 
@@ -84,12 +83,12 @@ public sealed class SceneDecorationTests : MetaScreenFixture
     [Fact]
     public void Coming_home_from_a_level_opens_the_list_by_itself_when_a_piece_is_affordable()
     {
-        // the day's two home entries with pop-ups are used up, so no pop-up comes before the list
+        // Today's home pop-ups are used up, so no other pop-up comes first.
         var store = Player(level: 5, tickets: 100);
-        var previous = Preferences.Store;
-        Preferences.Store = store;
-        RecordStore.Save(HomeDataModel.HomeDataKey, new HomeData { Day = TimeUtil.Today(), PopNumber = 2 });
-        Preferences.Store = previous;
+        var previous = Corvanthe.Engine.Preferences.Store;
+        Corvanthe.Engine.Preferences.Store = store;
+        RecordStore.Save(HomeDataModel.HomeDataKey, new HomeData { Day = DateTime.Today, PopNumber = 3 });
+        Corvanthe.Engine.Preferences.Store = previous;
         Boot(store);
         var home = ControllerManager.Instance!.GetController<HomeController>()!;
         home.StartLevelFromHome();
