@@ -59,7 +59,7 @@ public class EndToEndTests : GameFixture
         Assert.True(Host.RunUntil(() => handle.IsDone, 30));
 
         var names = handle.Assets.Select(a => a.Name).ToList();
-        Assert.Equal(["AchievementConfig", "DressConfig", "ExhibitionConfig", "ItemConfig", "LocalizationConfig", "SignConfig"], names.Order());
+        Assert.Equal(["AchievementConfig", "DressConfig", "ExhibitionArchitectureConfig", "ExhibitionConfig", "ItemConfig", "LocalizationConfig", "SignConfig"], names.Order());
         ItemConfigTable.Load(handle.Assets.Single(a => a.Name == "ItemConfig").Text);
         Assert.Equal("渔网", ItemConfigTable.GetConfig(ItemConfigTable.NetBooster)!.ItemName_Localization);
         Assert.Empty(Logs.Messages(LogLevel.Error));

@@ -71,6 +71,18 @@ public class ValidationTests : IDisposable
             "tables/ExhibitionConfig.json", "", "exhibition ids must run 1 to 2 without gaps; 2 is missing"
         },
         {
+            "exhibition view missing", c => c.EditRows("tables/ExhibitionConfig.json", rows => rows[1]!["Prefab"] = "Exhibition_9"),
+            "tables/ExhibitionConfig.json", "row 2 (ExhibitionId 2)", "Prefab \"Exhibition_9\" is not a view of content/views"
+        },
+        {
+            "architecture node missing from its view", c => c.EditRows("tables/ExhibitionArchitectureConfig.json", rows => rows[0]!["RootName"] = "Hull"),
+            "tables/ExhibitionArchitectureConfig.json", "row 1 (ExhibitionId 1)", "RootName \"Hull\" is not a node of the view \"Exhibition_1\""
+        },
+        {
+            "architecture sound without a recipe", c => c.Delete("sounds/Sound_Build.json"),
+            "tables/ExhibitionArchitectureConfig.json", "row 1 (ExhibitionId 1)", "Sound \"Sound_Build\" has no recipe in content/sounds"
+        },
+        {
             "dress not an item", c => c.EditRows("tables/DressConfig.json", rows => rows[0]!["ID"] = 100009),
             "tables/DressConfig.json", "row 1 (ID 100009)", "dress 100009 is not an item of ItemConfig"
         },

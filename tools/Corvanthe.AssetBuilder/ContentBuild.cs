@@ -64,7 +64,8 @@ public static class ContentBuild
         PlanSounds(content, planned, cache, errors);
         PlanFonts(content, planned, errors);
         SkeletonFiles.Plan(content, planned, sprites, errors);
-        PlanViews(content, planned, tables, errors);
+        var views = PlanViews(content, planned, tables, errors);
+        ExhibitionViews.Check(tables, views, planned, errors);
         if (errors.Any) return Stop();
 
         var made = planned.Make(errors);
@@ -172,7 +173,7 @@ public static class ContentBuild
     }
 
     /// <summary>Planned after everything else, since templates refer to the other assets.</summary>
-    static void PlanViews(ContentFolder content, PackageContents planned, TableSet tables, ContentErrors errors)
+    static List<ViewFiles.ViewFile> PlanViews(ContentFolder content, PackageContents planned, TableSet tables, ContentErrors errors)
     {
         var views = ViewFiles.Find(content);
         foreach (var view in views)
@@ -184,6 +185,7 @@ public static class ContentBuild
         }
         var textKeys = (tables.Rows<LocalizationConfig>() ?? []).Select(r => r.Record.Key).ToHashSet(StringComparer.Ordinal);
         ViewFiles.Check(views, planned, textKeys, errors);
+        return views;
     }
 
     static PackageManifest Write(IReadOnlyList<(PlannedAsset Asset, byte[] Data)> made, string packageFolder, BuildOptions options)

@@ -18,7 +18,9 @@ namespace Corvanthe.Bench.Boot;
 /// board, over a fresh preference store each time. The package is built from the checkout's
 /// content by the asset builder. The headless host runs its frames back to back; the window
 /// runs at its frame rate. The first start-up of the process and the resident memory
-/// after it are written to the log.
+/// after it are written to the log. Before that, the shipped game is started as new processes,
+/// headless, a few times each as the plain build and as the ReadyToRun publish that
+/// scripts/play.sh runs, and the median of each start-up step the game logs is printed.
 /// </summary>
 [MemoryDiagnoser]
 public class StartupBench
@@ -36,6 +38,8 @@ public class StartupBench
         var report = ContentBuild.Run(new BuildOptions(Checkout.Content, Path.Combine(folder, "Packages"), Path.Combine(Path.GetTempPath(), "corvanthe-bench-asset-cache"), Key: key));
         if (!report.Succeeded) throw new InvalidOperationException("The package could not be built: " + string.Join("; ", report.Errors));
         packageFolder = report.PackageFolder;
+
+        NewProcesses.Compare();
 
         var clock = Stopwatch.StartNew();
         Headless();
@@ -112,5 +116,91 @@ static class Checkout
                 if (File.Exists(Path.Combine(dir.FullName, "Corvanthe.sln"))) return Path.Combine(dir.FullName, "content");
             throw new DirectoryNotFoundException("Corvanthe.sln not found above " + AppContext.BaseDirectory);
         }
+    }
+}
+
+/// <summary>
+/// The game started as new processes (headless, a fresh data folder each, so the first screen
+/// is level 1 of a new player): the plain Release build beside the ReadyToRun publish, taking
+/// turns, with the median of each step from the game's own start-up log line.
+/// </summary>
+static class NewProcesses
+{
+    const int Runs = 7;
+    const string Marker = "[Boot] start-up: ";
+
+    public static void Compare()
+    {
+        string root = Path.GetDirectoryName(Checkout.Content)!;
+        var builds = new (string Name, string Binary)[]
+        {
+            ("plain build", Path.Combine(root, "src", "Corvanthe", "bin", "Release", "net10.0", "Corvanthe")),
+            ("ReadyToRun publish", Path.Combine(root, "src", "Corvanthe", "bin", "Release", "play", "Corvanthe")),
+        };
+        var results = builds.Select(_ => new List<Dictionary<string, double>>()).ToArray();
+        for (int run = 0; run < Runs; run++)
+            for (int b = 0; b < builds.Length; b++)
+            {
+                if (!File.Exists(builds[b].Binary)) continue;
+                if (StartOnce(builds[b].Binary) is { } steps) results[b].Add(steps);
+            }
+        for (int b = 0; b < builds.Length; b++)
+        {
+            if (results[b].Count == 0)
+            {
+                Console.WriteLine($"// New process, {builds[b].Name}: not measured ({builds[b].Binary} missing or it logged no start-up line; scripts/play.sh makes the publish)");
+                continue;
+            }
+            var names = results[b][0].Keys;
+            Console.WriteLine($"// New process, {builds[b].Name}, median of {results[b].Count}: "
+                + string.Join(", ", names.Select(n => $"{n} {Median(results[b].Select(r => r.GetValueOrDefault(n))):0.0} ms")));
+        }
+    }
+
+    static Dictionary<string, double>? StartOnce(string binary)
+    {
+        var data = Directory.CreateTempSubdirectory("corvanthe-start-").FullName;
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(binary, ["--headless", "--frames", "600", "--data-dir", data])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            var line = File.ReadLines(Path.Combine(data, "logs", "corvanthe.log")).FirstOrDefault(l => l.Contains(Marker));
+            return line == null ? null : Parse(line[(line.IndexOf(Marker) + Marker.Length)..]);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>"first screen 914 ms after the process started, 764 ms after the first scene began; system fonts 10.1 ms, ..."</summary>
+    static Dictionary<string, double> Parse(string text)
+    {
+        var steps = new Dictionary<string, double>();
+        var parts = text.Split(';', 2);
+        var head = parts[0].Split(',');
+        steps["process start to first screen"] = Number(head[0]);
+        steps["first scene to first screen"] = Number(head[1]);
+        foreach (var part in parts[1].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            int cut = part.LastIndexOf(' ', part.Length - 4);
+            steps[part[..cut]] = Number(part[cut..]);
+        }
+        return steps;
+    }
+
+    static double Number(string text) =>
+        double.Parse(System.Text.RegularExpressions.Regex.Match(text, @"[0-9]+(\.[0-9]+)?").Value, System.Globalization.CultureInfo.InvariantCulture);
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 }

@@ -89,6 +89,7 @@ public class MetaListScrollBench
     {
         service = Task.Run(() => RankServerHost.StartAsync(new RankServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "rank.db") })).Result;
         using var http = new HttpClient();
+        http.DefaultRequestHeaders.Add("X-Player-Secret", "bench-players-secret-0123456789abcdef");
         string[] countries = ["DE", "FR", "JP", "TH", "GB", "US", "XX"];
         for (int i = 0; i < 100; i++)
         {

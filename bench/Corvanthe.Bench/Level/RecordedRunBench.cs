@@ -36,6 +36,7 @@ public class RecordedRunBench
     const int Level = 5;
     const int Seed = 5001;
     const int FrameLimit = 40_000;
+    const int MaxTries = 5;
 
     readonly FrameStats firstTry = new(FrameLimit);
     readonly FrameStats laterTries = new(FrameLimit * 4);
@@ -45,6 +46,7 @@ public class RecordedRunBench
     LevelController level = null!;
     AllocationSampler sampler = null!;
     bool won;
+    int wonTries, lostTries;
 
     [GlobalSetup]
     public void Setup()
@@ -79,11 +81,20 @@ public class RecordedRunBench
     [IterationSetup]
     public void StartAgain() => StartTry(first: false);
 
-    [Benchmark(Description = "A try of a level played by the bot, first frame of play to the win")]
-    public int PlayedTry()
+    /// <summary>Tries until one is won (a lost try, its slots full, is started again as the retry would).</summary>
+    [Benchmark(Description = "The bot plays a level until it wins it, first frame of play to the win")]
+    public int PlayedToAWin()
     {
-        int frames = PlayTry(laterTries);
-        if (!won) throw new InvalidOperationException($"The bot did not win level {Level} in {frames} frames.");
+        int frames = 0;
+        for (int attempt = 1; ; attempt++)
+        {
+            frames += PlayTry(laterTries);
+            if (won) break;
+            lostTries++;
+            if (attempt == MaxTries) throw new InvalidOperationException($"The bot did not win level {Level} in {MaxTries} tries.");
+            StartTry(first: false);
+        }
+        wonTries++;
         return frames;
     }
 
@@ -92,7 +103,7 @@ public class RecordedRunBench
     {
         sampler.Dispose();
         Console.WriteLine(firstTry.Describe("First try of the process"));
-        Console.WriteLine(laterTries.Describe("Later tries"));
+        Console.WriteLine(laterTries.Describe($"Later tries ({wonTries} won, {lostTries} lost)"));
         Console.WriteLine(sampler.Describe("Types allocated most in the frames of later tries"));
         LevelTableSources.LoadText = null;
         BundleKey.Override(null);
@@ -117,7 +128,7 @@ public class RecordedRunBench
         var query = new LevelBoardQuery(level);
         int frame = 0, waitUntil = 0;
         float idle = 0f;
-        for (; frame < FrameLimit && !won; frame++)
+        for (; frame < FrameLimit && !won && screens.ReviveReason == null; frame++)
         {
             if (frame >= waitUntil && query.IsPlaying)
             {

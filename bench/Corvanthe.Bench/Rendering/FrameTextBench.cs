@@ -9,6 +9,8 @@ namespace Corvanthe.Bench.Rendering;
 /// rasteriser (shipped fonts, HarfBuzz, Skia) behind the bitmap cache: a frame of static text,
 /// a frame in which one label gets a text never seen before (shaped and rasterised anew), and
 /// one in which a label goes back to a text the cache still holds (only the texture changes).
+/// A counter's step gives the label the next of ten thousand texts made beforehand, so only the
+/// label's own cost is measured, as a counter tween that changes its text every frame pays it.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameTextBench
@@ -20,6 +22,7 @@ public class FrameTextBench
     Stage stage = null!;
     Label changing = null!;
     int counter;
+    readonly string[] counterTexts = Enumerable.Range(10_000, 10_000).Select(n => $"Score {n}").ToArray();
 
     [GlobalSetup]
     public void Setup()
@@ -52,6 +55,14 @@ public class FrameTextBench
     public int OneLabelWithNewText()
     {
         changing.Text = $"Score {++counter + 100}";
+        drawer.Draw(stage, renderer, viewport);
+        return renderer.LastFrame.Vertices;
+    }
+
+    [Benchmark]
+    public int OneCounterStep()
+    {
+        changing.Text = counterTexts[++counter % counterTexts.Length];
         drawer.Draw(stage, renderer, viewport);
         return renderer.LastFrame.Vertices;
     }

@@ -3,7 +3,10 @@ using Corvanthe.Engine.Text;
 
 namespace Corvanthe.Bench.Text;
 
-/// <summary>What drawing a label costs: a short one, a wrapped paragraph, and asking again for a cached one.</summary>
+/// <summary>
+/// What drawing a label costs: a short one, a wrapped paragraph, and a short one drawn again into
+/// the label's own bitmap with a new text of glyphs shown before.
+/// </summary>
 [MemoryDiagnoser]
 public class LabelRasterBench
 {
@@ -22,7 +25,8 @@ public class LabelRasterBench
 
     FontLibrary fonts = null!;
     SkiaTextRasterizer rasterizer = null!;
-    CachingTextRasterizer cache = null!;
+    TextBitmap own = null!;
+    int counter;
 
     [GlobalSetup]
     public void Setup()
@@ -30,8 +34,8 @@ public class LabelRasterBench
         var folder = ShippedFonts.FindSourceFolder() ?? throw new InvalidOperationException("content/fonts not found");
         fonts = ShippedFonts.Load(folder);
         rasterizer = new SkiaTextRasterizer(fonts);
-        cache = new CachingTextRasterizer(rasterizer);
-        cache.Rasterize(Short, ShortStyle, 300, 80);
+        own = rasterizer.RasterizeOwn(Short, ShortStyle, 300, 80, null);
+        for (int level = 10; level < 100; level++) own = rasterizer.RasterizeOwn($"Level {level}", ShortStyle, 300, 80, own);
         rasterizer.Rasterize(CjkParagraph, ParagraphStyle, 900, 500);
     }
 
@@ -51,5 +55,7 @@ public class LabelRasterBench
     public TextBitmap AutoSizedLabel() => rasterizer.Rasterize(Paragraph, ParagraphStyle with { AutoSize = true, MinSize = 12 }, 600, 200);
 
     [Benchmark]
-    public TextBitmap CacheHit() => cache.Rasterize(Short, ShortStyle, 300, 80);
+    public TextBitmap ShortLabelIntoItsOwnBitmap() => own = rasterizer.RasterizeOwn(Levels[++counter % Levels.Length], ShortStyle, 300, 80, own);
+
+    static readonly string[] Levels = Enumerable.Range(10, 90).Select(level => $"Level {level}").ToArray();
 }

@@ -35,7 +35,7 @@ public class TextTableLayoutBench
         var folder = ShippedFonts.FindSourceFolder() ?? throw new InvalidOperationException("content/fonts not found");
         fonts = ShippedFonts.Load(folder);
         rasterizer = new SkiaTextRasterizer(fonts);
-        var table = Path.Combine(Path.GetDirectoryName(folder)!, "tables", "LocalizationConfig.json");
+        var table = FindTable() ?? throw new InvalidOperationException("content/tables/LocalizationConfig.json not found");
         using var rows = JsonDocument.Parse(File.ReadAllText(table));
         var list = new List<(string, TextStyle)>();
         foreach (var row in rows.RootElement.EnumerateArray())
@@ -44,6 +44,16 @@ public class TextTableLayoutBench
                     list.Add((value, new TextStyle { Font = font, Size = 48 }));
         texts = list.ToArray();
         LayOutAll();
+    }
+
+    static string? FindTable()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "tables", "LocalizationConfig.json");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 
     [GlobalCleanup]

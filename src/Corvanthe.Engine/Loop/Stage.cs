@@ -119,9 +119,9 @@ public sealed class Stage
     void RunStarts()
     {
         if (pendingStarts.Count == 0) return;
-        var batch = pendingStarts.ToArray();
+        using var batch = PooledCopy<Component>.Of(pendingStarts);
         pendingStarts.Clear();
-        foreach (var c in batch)
+        foreach (var c in batch.Items)
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
@@ -157,9 +157,9 @@ public sealed class Stage
     static void RunQueued(List<Action> queue)
     {
         if (queue.Count == 0) return;
-        var batch = queue.ToArray();
+        using var batch = PooledCopy<Action>.Of(queue);
         queue.Clear();
-        foreach (var action in batch)
+        foreach (var action in batch.Items)
         {
             try { action(); }
             catch (Exception e) { Log.Error("Queued frame callback failed: ", e); }
@@ -202,12 +202,16 @@ public sealed class Stage
     {
         if (!node.UpdateActiveInHierarchy(parentActive)) return;
         bool active = node.ActiveInHierarchy;
-        foreach (var c in node.ComponentList.ToArray())
+        using (var components = PooledCopy<Component>.Of(node.ComponentList))
         {
-            if (active) Activate(c);
-            else Deactivate(c, stopRoutines: true);
+            foreach (var c in components.Items)
+            {
+                if (active) Activate(c);
+                else Deactivate(c, stopRoutines: true);
+            }
         }
-        foreach (var child in node.ChildList.ToArray()) RefreshHierarchyActive(child, active);
+        using var children = PooledCopy<Node>.Of(node.ChildList);
+        foreach (var child in children.Items) RefreshHierarchyActive(child, active);
     }
 
     void Activate(Component c)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Corvanthe.Engine.Physics;
 
@@ -16,7 +17,7 @@ public sealed class CircleCollider : Collider
 
     internal override bool BuildShapes(in Matrix3x2 toBody, List<Shape> shapes, out string problem)
     {
-        float scale = MathF.Max(new Vector2(toBody.M11, toBody.M12).Length(), new Vector2(toBody.M21, toBody.M22).Length());
+        float scale = ScaleOf(toBody);
         float scaled = radius * scale;
         if (!(scaled > MinimumShapeSize))
         {
@@ -27,4 +28,18 @@ public sealed class CircleCollider : Collider
         problem = "";
         return true;
     }
+
+    internal override bool RefitShapes(in Matrix3x2 toBody, List<Fixture> fixtures)
+    {
+        if (fixtures is not [{ Shape: CircleShape circle }]) return false;
+        float scaled = radius * ScaleOf(toBody);
+        if (!(scaled > MinimumShapeSize)) return false;
+        var position = Vector2.Transform(Offset, toBody).ToAether();
+        if (circle.Radius != scaled) circle.Radius = scaled;
+        if (circle.Position != position) circle.Position = position;
+        return true;
+    }
+
+    static float ScaleOf(in Matrix3x2 toBody) =>
+        MathF.Max(new Vector2(toBody.M11, toBody.M12).Length(), new Vector2(toBody.M21, toBody.M22).Length());
 }

@@ -58,6 +58,12 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract bool BuildShapes(in Matrix3x2 toBody, List<Shape> shapes, out string problem);
 
+    /// <summary>
+    /// Changes the shapes of the collider's fixtures in place to what <see cref="BuildShapes"/>
+    /// would make for <paramref name="toBody"/>; false when they cannot be (then they are made again).
+    /// </summary>
+    internal virtual bool RefitShapes(in Matrix3x2 toBody, List<nkast.Aether.Physics2D.Dynamics.Fixture> fixtures) => false;
+
     /// <summary>Derived classes call this when a field that shapes the collider changes.</summary>
     protected void Changed()
     {

@@ -6,8 +6,11 @@ namespace Corvanthe.Engine.Physics;
 
 /// <summary>
 /// Keeps one collider's fixtures matched to its node: which body carries them, where on that
-/// body they sit, their layer and filter. When any of these no longer holds, the fixtures are
-/// made again.
+/// body they sit, their layer and filter. The fixtures are made once and kept: a node that moves
+/// or scales on its body moves and resizes them, a node that changes body takes them along, and
+/// a collider switched off keeps them for when it comes back (on its body when the whole body is
+/// out of the simulation, as a pooled piece is). They are made again only when the shape cannot
+/// be changed in place.
 /// </summary>
 sealed class ColliderBinding : ISlotted
 {
@@ -18,7 +21,10 @@ sealed class ColliderBinding : ISlotted
     Matrix3x2 toBody;
     int layer;
     int layersVersion;
-    bool ownsHost;
+    /// <summary>The fixed body this collider uses while no rigid body carries it; kept while the collider lives.</summary>
+    PhysicsBody? fixedBody;
+    /// <summary>The body the fixtures are on, or null while they are on none.</summary>
+    PhysicsBody? fixturesOn;
     string lastWarning = "";
 
     public ColliderBinding(Collider collider, int id)
@@ -29,11 +35,14 @@ sealed class ColliderBinding : ISlotted
 
     public Collider Collider { get; }
     public int Id { get; }
+    /// <summary>The body that carries the collider while it takes part in the simulation.</summary>
     public PhysicsBody? Host { get; private set; }
     public bool Dirty { get; set; }
+    /// <summary>The engine fixtures of the collider, kept across moves, body changes and pauses.</summary>
+    internal IReadOnlyList<Fixture> Fixtures => fixtures;
     public int Slot { get; set; } = -1;
 
-    /// <summary>True when the node changed parent, layer or place on its body since the fixtures were made.</summary>
+    /// <summary>True when the node changed parent, layer or place on its body since the fixtures were fitted.</summary>
     public bool IsStale(PhysicsLayers layers)
     {
         var node = Collider.Node;
@@ -48,12 +57,22 @@ sealed class ColliderBinding : ISlotted
         return !NearlyEqual(RelativeMatrix(node, Host!), toBody);
     }
 
+    /// <summary>Puts the fixtures on the body that carries the node now, where the node is on it.</summary>
     public void Attach(PhysicsWorld world, List<Shape> scratch)
     {
         var node = Collider.Node;
         var rigid = node.GetComponentInParent<RigidBody>();
-        ownsHost = rigid == null;
-        var host = rigid != null ? world.BodyOf(rigid) : world.CreateFixedBody(node);
+        PhysicsBody host;
+        if (rigid != null)
+        {
+            host = world.BodyOf(rigid);
+            if (fixedBody != null) fixedBody.Body.Enabled = false;
+        }
+        else
+        {
+            host = fixedBody ??= world.CreateFixedBody(node);
+            host.Body.Enabled = true;
+        }
         Host = host;
         host.FollowNode();
 
@@ -70,42 +89,97 @@ sealed class ColliderBinding : ISlotted
             physicsLayer = PhysicsLayers.DefaultLayer;
         }
 
-        scratch.Clear();
-        if (!Collider.BuildShapes(toBody, scratch, out var problem))
+        bool refitted = fixtures.Count > 0 && Collider.RefitShapes(toBody, fixtures);
+        if (!refitted && !Rebuild(host, scratch)) return;
+        MoveFixturesTo(host);
+        foreach (var fixture in fixtures)
         {
-            WarnOnce($"{Collider.GetType().Name} on '{node.Path}' has no shape: {problem}");
-            return;
-        }
-        foreach (var shape in scratch)
-        {
-            var fixture = host.Body.CreateFixture(shape);
-            fixture.Tag = Collider;
             fixture.IsSensor = Collider.IsTrigger;
             fixture.Friction = Collider.Friction;
             fixture.Restitution = Collider.Bounce;
             fixture.CollisionCategories = (Category)PhysicsLayers.MaskOf(physicsLayer);
             fixture.CollidesWith = (Category)world.Layers.CollisionMaskOf(physicsLayer);
-            fixtures.Add(fixture);
         }
+        // Shapes changed in place: the broad phase learns their new extent when the body is placed again.
+        if (refitted) host.Body.SetTransform(host.Body.Position, host.Body.Rotation);
         host.MassDirty = true;
     }
 
-    /// <summary>A collider on a moving node is rebuilt often; its warning is worth one line, not one per rebuild.</summary>
+    /// <summary>
+    /// Takes the collider out of the simulation. Its fixtures stay on a body that is itself out
+    /// (a pooled piece keeps them for its next use); otherwise they leave the body and are kept.
+    /// </summary>
+    public void Detach()
+    {
+        if (Host == null) return;
+        var host = Host;
+        Host = null;
+        if (host == fixedBody)
+        {
+            host.Body.Enabled = false;
+            return;
+        }
+        if (host.Body.Enabled) RemoveFixtures();
+    }
+
+    /// <summary>The collider is gone: its fixtures and its fixed body leave the world.</summary>
+    public void Release(PhysicsWorld world)
+    {
+        Detach();
+        RemoveFixtures();
+        fixtures.Clear();
+        if (fixedBody != null) world.RemoveBody(fixedBody);
+        fixedBody = null;
+    }
+
+    /// <summary>The body carrying the fixtures is about to leave the world: the fixtures come off it first.</summary>
+    public void LeaveBody(PhysicsBody body)
+    {
+        if (fixturesOn == body) RemoveFixtures();
+        if (Host == body) Host = null;
+    }
+
+    bool Rebuild(PhysicsBody host, List<Shape> scratch)
+    {
+        RemoveFixtures();
+        fixtures.Clear();
+        scratch.Clear();
+        if (!Collider.BuildShapes(toBody, scratch, out var problem))
+        {
+            WarnOnce($"{Collider.GetType().Name} on '{Collider.Node.Path}' has no shape: {problem}");
+            host.MassDirty = true;
+            return false;
+        }
+        foreach (var shape in scratch)
+        {
+            var fixture = new Fixture(shape) { Tag = Collider };
+            fixtures.Add(fixture);
+        }
+        return true;
+    }
+
+    void MoveFixturesTo(PhysicsBody host)
+    {
+        if (fixturesOn == host) return;
+        RemoveFixtures();
+        foreach (var fixture in fixtures) host.Body.Add(fixture);
+        fixturesOn = host;
+    }
+
+    void RemoveFixtures()
+    {
+        if (fixturesOn == null) return;
+        foreach (var fixture in fixtures) fixturesOn.Body.Remove(fixture);
+        fixturesOn.MassDirty = true;
+        fixturesOn = null;
+    }
+
+    /// <summary>A collider on a moving node is refitted often; its warning is worth one line, not one per refit.</summary>
     void WarnOnce(string warning)
     {
         if (warning == lastWarning) return;
         lastWarning = warning;
         Log.Warning(warning);
-    }
-
-    public void Detach(PhysicsWorld world)
-    {
-        if (Host == null) return;
-        foreach (var fixture in fixtures) Host.Body.Remove(fixture);
-        fixtures.Clear();
-        if (ownsHost) world.RemoveBody(Host);
-        else Host.MassDirty = true;
-        Host = null;
     }
 
     /// <summary>Maps the collider's node units to the body's units (body position and rotation, no scale).</summary>

@@ -116,8 +116,9 @@ sealed class ContactTracker
 
     void CollectListeners(Node node)
     {
-        foreach (var component in node.Components)
-            if (component is IContactListener listener && component.IsActiveAndEnabled) listeners.Add(listener);
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IContactListener listener && components[i].IsActiveAndEnabled) listeners.Add(listener);
     }
 
     static bool TryColliders(AetherContact contact, out Collider a, out Collider b)

@@ -28,11 +28,14 @@ public sealed class PhysicsWorld
     readonly ContactTracker contacts = new();
     readonly SlotList<PhysicsBody> bodies = new();
     readonly SlotList<ColliderBinding> attached = new();
+    /// <summary>Colliders switched off that keep their fixtures for their next use.</summary>
+    readonly HashSet<ColliderBinding> parked = [];
     readonly List<ColliderBinding> dirtyColliders = [];
     readonly List<RigidBody> dirtyBodies = [];
     readonly List<RigidBody> queuedMotion = [];
     readonly List<Shape> shapeScratch = [];
     int nextColliderId;
+    bool continuousCollision = true;
     int queriesSyncedInFrame = -1;
 
     PhysicsWorld(Stage stage)
@@ -57,6 +60,22 @@ public sealed class PhysicsWorld
     {
         get => engine.Gravity.ToNumerics();
         set => engine.Gravity = value.ToAether();
+    }
+
+    /// <summary>
+    /// Whether bodies are swept between steps, so that a fast one cannot pass through a fixed or
+    /// kinematic collider (on by default). The sweep allocates for every moving body near such a
+    /// collider in every step; a world whose bodies move much less than their own size in a step
+    /// can turn it off.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            foreach (var body in bodies) body.Body.IgnoreCCD = !value;
+        }
     }
 
     internal int BodyCount => bodies.Count;
@@ -163,6 +182,12 @@ public sealed class PhysicsWorld
             engineBody.AngularVelocity = 0f;
             rigid.ClearPendingMotion();
         }
+        if (active)
+        {
+            // Switched-off colliders that waited on the body out of the simulation must not come back with it.
+            foreach (var binding in parked)
+                if (!binding.Dirty) binding.LeaveBody(body);
+        }
         engineBody.Enabled = active;
         if (active) body.FollowNode();
     }
@@ -174,9 +199,12 @@ public sealed class PhysicsWorld
         foreach (var binding in attached)
         {
             if (binding.Host != body) continue;
-            binding.Detach(this);
+            binding.LeaveBody(body);
             MarkDirty(binding);
         }
+        // A switched-off collider may keep its fixtures on this body; they come off it too.
+        foreach (var binding in parked)
+            binding.LeaveBody(body);
         RemoveBody(body);
         rigid.Body = null;
     }
@@ -184,15 +212,23 @@ public sealed class PhysicsWorld
     void ApplyColliderChanges(ColliderBinding binding)
     {
         binding.Dirty = false;
-        binding.Detach(this);
-        if (binding.Collider.IsActiveAndEnabled)
+        if (binding.Collider.IsDestroyed)
+        {
+            binding.Release(this);
+            attached.Remove(binding);
+            parked.Remove(binding);
+        }
+        else if (binding.Collider.IsActiveAndEnabled)
         {
             binding.Attach(this, shapeScratch);
+            parked.Remove(binding);
             attached.Add(binding);
         }
         else
         {
+            binding.Detach();
             attached.Remove(binding);
+            parked.Add(binding);
         }
     }
 
@@ -239,6 +275,7 @@ public sealed class PhysicsWorld
     {
         if (rigid.Body != null) return rigid.Body;
         var body = new PhysicsBody(engine, rigid.Node, rigid, rigid.EngineType);
+        body.Body.IgnoreCCD = !continuousCollision;
         body.Body.Enabled = rigid.IsActiveAndEnabled;
         rigid.Body = body;
         bodies.Add(body);
@@ -248,6 +285,7 @@ public sealed class PhysicsWorld
     internal PhysicsBody CreateFixedBody(Node node)
     {
         var body = new PhysicsBody(engine, node, null, BodyType.Static);
+        body.Body.IgnoreCCD = !continuousCollision;
         bodies.Add(body);
         return body;
     }

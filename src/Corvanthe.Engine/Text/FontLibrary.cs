@@ -157,8 +157,9 @@ public sealed class FontLibrary : IDisposable
 
     FontFace? FindShipped(string name, bool bold)
     {
-        var family = shipped.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase));
-        return family == null ? null : Pick(family, bold);
+        foreach (var family in shipped)
+            if (string.Equals(family.Name, name, StringComparison.OrdinalIgnoreCase)) return Pick(family, bold);
+        return null;
     }
 
     FontFace? FindSystem(string name, bool bold)

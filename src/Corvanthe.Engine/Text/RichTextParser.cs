@@ -29,13 +29,24 @@ public static class RichTextParser
         return Build(tokens, paired);
     }
 
+    /// <summary>Whether <see cref="Parse"/> would change the text: markup to read, or control characters to clean.</summary>
+    public static bool NeedsParsing(string? text, bool markup) =>
+        !string.IsNullOrEmpty(text) && ((markup && text.Contains('<')) || HasControls(text));
+
+    static bool HasControls(string text)
+    {
+        foreach (char c in text)
+            if (c < '\u0020' || c is >= '\u007F' and <= '\u009F') return true;
+        return false;
+    }
+
     /// <summary>
     /// Line breaks become '\n' and tabs spaces; other control characters, which no font draws
     /// as anything but a box, are dropped.
     /// </summary>
     static string NormaliseControls(string text)
     {
-        if (!text.AsSpan().ContainsAnyInRange('\0', '\u001F') && !text.AsSpan().ContainsAnyInRange('\u007F', '\u009F')) return text;
+        if (!HasControls(text)) return text;
         var clean = new StringBuilder(text.Length);
         for (int i = 0; i < text.Length; i++)
         {

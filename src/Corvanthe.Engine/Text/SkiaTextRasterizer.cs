@@ -4,20 +4,40 @@ using SkiaSharp;
 namespace Corvanthe.Engine.Text;
 
 /// <summary>
-/// Parses, shapes, lays out and draws text with Skia into a box-sized bitmap: shadow first,
-/// then outline, then the fill.
+/// Parses, shapes and lays out text, then paints it from glyph masks drawn once by Skia into a
+/// box-sized bitmap: shadow first, then outline, then the fill. Its shaping buffers, layout and
+/// glyph masks are kept between calls, so a label whose text changes to glyphs shown before
+/// costs shaping, line breaking and copying, and nothing is allocated for a label's own bitmap.
+/// One rasteriser serves the frame loop's thread.
 /// </summary>
-public sealed class SkiaTextRasterizer : ITextRasterizer
+public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
 {
     /// <summary>Largest box drawn; larger ones are refused with a log line.</summary>
     public const int MaxBoxSide = 4096;
     const float LargestSize = 1000f;
 
     readonly TextShaper shaper;
+    readonly TextLayout layout = new();
+    readonly GlyphMasks masks = new();
+    readonly GlyphPainter painter;
+    readonly List<StyledSpan> wholeText = [default];
 
-    public SkiaTextRasterizer(FontLibrary fonts) => shaper = new TextShaper(fonts);
+    public SkiaTextRasterizer(FontLibrary fonts)
+    {
+        shaper = new TextShaper(fonts);
+        painter = new GlyphPainter(masks);
+    }
 
-    public TextBitmap Rasterize(string text, TextStyle style, int boxWidth, int boxHeight)
+    /// <summary>The glyph masks kept (count and bytes), for tests and benchmarks.</summary>
+    internal GlyphMasks Masks => masks;
+
+    public TextBitmap Rasterize(string text, TextStyle style, int boxWidth, int boxHeight) =>
+        Draw(text, style, boxWidth, boxHeight, null, owned: false);
+
+    public TextBitmap RasterizeOwn(string text, TextStyle style, int boxWidth, int boxHeight, TextBitmap? own) =>
+        Draw(text, style, boxWidth, boxHeight, own, owned: true);
+
+    TextBitmap Draw(string text, TextStyle style, int boxWidth, int boxHeight, TextBitmap? own, bool owned)
     {
         if (boxWidth <= 0 || boxHeight <= 0) return TextBitmap.Empty;
         if (boxWidth > MaxBoxSide || boxHeight > MaxBoxSide)
@@ -31,20 +51,48 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
             return TextBitmap.Empty;
         }
 
-        var rich = RichTextParser.Parse(text, style.RichText).Truncate(style.MaxLength);
-        if (rich.Plain.Length == 0) return TextBitmap.Empty;
+        var (plain, spans) = Parse(text, style);
+        if (plain.Length == 0) return TextBitmap.Empty;
+        Layout(plain, spans, style, boxWidth, boxHeight, out var area);
 
-        var layout = Layout(rich, style, boxWidth, boxHeight, out var area);
-        var pixels = Draw(layout, style, boxWidth, boxHeight, area);
-        return new TextBitmap(boxWidth, boxHeight, pixels)
+        TextBitmap bitmap;
+        if (owned && own != null && own.Owner == this && own.Width == boxWidth && own.Height == boxHeight)
         {
-            ContentSize = new Vector2(layout.Width, layout.Height),
-            UsedSize = style.Size * layout.Scale,
-        };
+            bitmap = own;
+            Clear(bitmap.Pixels, boxWidth, bitmap.Ink);
+        }
+        else bitmap = new TextBitmap(boxWidth, boxHeight, new byte[boxWidth * boxHeight * 4]) { Owner = owned ? this : null };
+
+        var ink = painter.Paint(layout, style, area, bitmap.Pixels, boxWidth, boxHeight);
+        StraightAlpha.FromPremultiplied(bitmap.Pixels, boxWidth, ink);
+        bitmap.SetLayout(new Vector2(layout.Width, layout.Height), style.Size * layout.Scale, ink);
+        return bitmap;
     }
 
-    /// <summary>Lays the text out in the box less the room its outline and shadow need.</summary>
-    internal TextLayout Layout(RichText rich, TextStyle style, int boxWidth, int boxHeight, out SKRect area)
+    /// <summary>Clears what the last text painted; the rest of the bitmap is still clear.</summary>
+    static void Clear(byte[] pixels, int width, PixelRect ink)
+    {
+        for (int y = ink.Top; y < ink.Bottom; y++)
+            Array.Clear(pixels, (y * width + ink.Left) * 4, (ink.Right - ink.Left) * 4);
+    }
+
+    /// <summary>The visible text and its spans; text without markup or control characters is taken as it is.</summary>
+    (string Plain, IReadOnlyList<StyledSpan> Spans) Parse(string text, TextStyle style)
+    {
+        if (style.MaxLength <= 0 && !RichTextParser.NeedsParsing(text, style.RichText))
+        {
+            wholeText[0] = new StyledSpan(0, text.Length, default);
+            return (text, wholeText);
+        }
+        var rich = RichTextParser.Parse(text, style.RichText).Truncate(style.MaxLength);
+        return (rich.Plain, rich.Spans);
+    }
+
+    /// <summary>Lays the text out in the box less the room its outline and shadow need; good until the next call.</summary>
+    internal TextLayout Layout(RichText rich, TextStyle style, int boxWidth, int boxHeight, out SKRect area) =>
+        Layout(rich.Plain, rich.Spans, style, boxWidth, boxHeight, out area);
+
+    TextLayout Layout(string plain, IReadOnlyList<StyledSpan> spans, TextStyle style, int boxWidth, int boxHeight, out SKRect area)
     {
         float outline = Math.Max(0, style.OutlineWidth);
         var shadow = style.ShadowColor.W > 0 ? style.ShadowOffset : Vector2.Zero;
@@ -53,69 +101,9 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
             outline + Math.Max(0, -shadow.Y),
             boxWidth - outline - Math.Max(0, shadow.X),
             boxHeight - outline - Math.Max(0, shadow.Y));
-        var shaped = shaper.Shape(rich, style);
-        return TextLayout.Build(shaped, style, Math.Max(1, area.Width), Math.Max(1, area.Height));
+        var shaped = shaper.Shape(plain, spans, style);
+        return layout.Rebuild(shaped, style, Math.Max(1, area.Width), Math.Max(1, area.Height));
     }
 
-    static byte[] Draw(TextLayout layout, TextStyle style, int width, int height, SKRect area)
-    {
-        // Skia draws straight into the bitmap's own (zeroed, so transparent) pixels; converting to
-        // straight alpha here is several times faster than letting Skia convert on read-back.
-        var pixels = new byte[width * height * 4];
-        var blobs = GlyphBlobs.Build(layout, style, area);
-        try
-        {
-            unsafe
-            {
-                fixed (byte* target = pixels)
-                {
-                    var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-                    using var surface = SKSurface.Create(info, (nint)target, width * 4);
-                    DrawPasses(surface.Canvas, blobs, style);
-                }
-            }
-        }
-        finally
-        {
-            foreach (var blob in blobs) blob.Blob.Dispose();
-        }
-        StraightAlpha.FromPremultiplied(pixels);
-        return pixels;
-    }
-
-    static void DrawPasses(SKCanvas canvas, List<(SKTextBlob Blob, Vector4 Color)> blobs, TextStyle style)
-    {
-        float outline = Math.Max(0, style.OutlineWidth);
-        if (style.ShadowColor.W > 0 && style.ShadowOffset != Vector2.Zero)
-        {
-            canvas.Save();
-            canvas.Translate(style.ShadowOffset.X, style.ShadowOffset.Y);
-            DrawPass(canvas, blobs, style.ShadowColor, outline, fill: true);
-            canvas.Restore();
-        }
-        if (outline > 0) DrawPass(canvas, blobs, style.OutlineColor, outline, fill: false);
-        DrawPass(canvas, blobs, color: null, 0, fill: true);
-        canvas.Flush();
-    }
-
-    /// <summary>
-    /// Draws every run, in <paramref name="color"/> (its alpha times the run's) or in the run's own
-    /// colour when null; with an outline width the glyphs are stroked that far outside their edges.
-    /// </summary>
-    static void DrawPass(SKCanvas canvas, List<(SKTextBlob Blob, Vector4 Color)> blobs, Vector4? color, float outline, bool fill)
-    {
-        using var paint = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round, StrokeWidth = outline * 2 };
-        paint.Style = outline > 0 ? fill ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Stroke : SKPaintStyle.Fill;
-        foreach (var (blob, runColor) in blobs)
-        {
-            paint.Color = ToSkia(color is { } pass ? pass with { W = pass.W * runColor.W } : runColor);
-            canvas.DrawText(blob, 0, 0, paint);
-        }
-    }
-
-    static SKColor ToSkia(Vector4 color)
-    {
-        var c = Vector4.Clamp(color, Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
-        return new SKColor((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
-    }
+    public void Dispose() => shaper.Dispose();
 }

@@ -1,30 +1,64 @@
-using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Corvanthe.Engine.Text;
 
 internal static class StraightAlpha
 {
-    /// <summary>Divides the colour of every partly covered RGBA8 pixel by its alpha, in place.</summary>
-    public static void FromPremultiplied(byte[] rgba)
+    /// <summary>For each alpha (row) and premultiplied channel (column): the straight channel, rounded.</summary>
+    static readonly Lazy<byte[]> unpremultiply = new(() =>
     {
-        var pixels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
-        int i = 0;
-        while (true)
+        var table = new byte[256 * 256];
+        for (int alpha = 1; alpha < 256; alpha++)
+            for (int channel = 0; channel < 256; channel++)
+                table[alpha * 256 + channel] = (byte)Math.Min(255, (channel * 255 + alpha / 2) / alpha);
+        return table;
+    });
+
+    static bool IsClearOrOpaque(Vector128<uint> pixels)
+    {
+        var alpha = pixels >>> 24;
+        return (Vector128.Equals(alpha, Vector128<uint>.Zero) | Vector128.Equals(alpha, Vector128.Create(255u))) == Vector128<uint>.AllBitsSet;
+    }
+
+    /// <summary>Divides the colour of every partly covered RGBA8 pixel by its alpha, in place.</summary>
+    public static void FromPremultiplied(byte[] rgba) => FromPremultiplied(rgba, rgba.Length / 4, new PixelRect(0, 0, rgba.Length / 4, 1));
+
+    /// <summary>The same within <paramref name="area"/> of a bitmap <paramref name="width"/> pixels wide.</summary>
+    public static unsafe void FromPremultiplied(byte[] rgba, int width, PixelRect area)
+    {
+        if (area.IsEmpty) return;
+        var table = unpremultiply.Value;
+        fixed (byte* pixels = rgba)
+        fixed (byte* divide = table)
         {
-            // Text bitmaps are mostly clear: skip the empty stretches with a vectorised search.
-            int skip = pixels[i..].IndexOfAnyExcept(0u);
-            if (skip < 0) return;
-            i += skip;
-            int offset = i * 4;
-            int alpha = rgba[offset + 3];
-            if (alpha is > 0 and < 255)
+            for (int y = area.Top; y < area.Bottom; y++)
             {
-                int half = alpha / 2;
-                rgba[offset] = (byte)Math.Min(255, (rgba[offset] * 255 + half) / alpha);
-                rgba[offset + 1] = (byte)Math.Min(255, (rgba[offset + 1] * 255 + half) / alpha);
-                rgba[offset + 2] = (byte)Math.Min(255, (rgba[offset + 2] * 255 + half) / alpha);
+                uint* pixel = (uint*)pixels + y * width + area.Left;
+                uint* end = pixel + (area.Right - area.Left);
+                for (; pixel < end; pixel++)
+                {
+                    // Most pixels are clear or fully covered: pass over four such at a time.
+                    while (pixel + 4 <= end && IsClearOrOpaque(Vector128.Load(pixel))) pixel += 4;
+                    if (pixel >= end) break;
+                    uint value = *pixel;
+                    uint alpha = value >> 24;
+                    if (alpha is 0 or 255) continue;
+                    byte* row = divide + alpha * 256;
+                    *pixel = row[value & 0xFF] | (uint)row[(value >> 8) & 0xFF] << 8 | (uint)row[(value >> 16) & 0xFF] << 16 | alpha << 24;
+                }
             }
-            if (++i == pixels.Length) return;
         }
     }
+}
+
+/// <summary>A rectangle of whole pixels, [Left, Right) across and [Top, Bottom) down.</summary>
+internal readonly record struct PixelRect(int Left, int Top, int Right, int Bottom)
+{
+    public static readonly PixelRect Empty = new(0, 0, 0, 0);
+
+    public bool IsEmpty => Right <= Left || Bottom <= Top;
+
+    public PixelRect Union(PixelRect other) =>
+        IsEmpty ? other : other.IsEmpty ? this
+        : new(Math.Min(Left, other.Left), Math.Min(Top, other.Top), Math.Max(Right, other.Right), Math.Max(Bottom, other.Bottom));
 }

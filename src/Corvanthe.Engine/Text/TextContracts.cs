@@ -37,6 +37,9 @@ public sealed class TextBitmap
 {
     public static readonly TextBitmap Empty = new(0, 0, []);
 
+    Vector2 contentSize;
+    float usedSize;
+
     public TextBitmap(int width, int height, byte[] pixels)
     {
         Width = width;
@@ -48,15 +51,36 @@ public sealed class TextBitmap
     public int Height { get; }
     public byte[] Pixels { get; }
     /// <summary>Size the laid-out text needs (may be smaller than the box).</summary>
-    public Vector2 ContentSize { get; init; }
+    public Vector2 ContentSize { get => contentSize; init => contentSize = value; }
     /// <summary>Font size used after auto-sizing.</summary>
-    public float UsedSize { get; init; }
+    public float UsedSize { get => usedSize; init => usedSize = value; }
+
+    /// <summary>The rasteriser that made this bitmap for one label and may draw into it again; null for a bitmap that may be shared.</summary>
+    internal object? Owner { get; init; }
+
+    /// <summary>The pixels that are not clear; all others are.</summary>
+    internal PixelRect Ink { get; private set; }
+
+    internal void SetLayout(Vector2 content, float size, PixelRect ink)
+    {
+        contentSize = content;
+        usedSize = size;
+        Ink = ink;
+    }
 }
 
 /// <summary>Lays out and rasterises text into a bitmap of the box size.</summary>
 public interface ITextRasterizer
 {
     TextBitmap Rasterize(string text, TextStyle style, int boxWidth, int boxHeight);
+
+    /// <summary>
+    /// Rasterises for a label that keeps the result and gives it back next time as
+    /// <paramref name="own"/>: a rasteriser that can may draw into it again instead of making a
+    /// new bitmap. By default the same as <see cref="Rasterize(string, TextStyle, int, int)"/>.
+    /// </summary>
+    TextBitmap RasterizeOwn(string text, TextStyle style, int boxWidth, int boxHeight, TextBitmap? own) =>
+        Rasterize(text, style, boxWidth, boxHeight);
 }
 
 /// <summary>The rasteriser labels use; a blank one until the real one is installed.</summary>
@@ -64,12 +88,12 @@ public static class TextServices
 {
     public static ITextRasterizer Rasterizer { get; set; } = new BlankTextRasterizer();
 
-    /// <summary>Installs the Skia rasteriser over <paramref name="fonts"/>, behind a bitmap cache.</summary>
-    public static CachingTextRasterizer UseSkia(FontLibrary fonts)
+    /// <summary>Installs the Skia rasteriser over <paramref name="fonts"/>; labels draw into bitmaps of their own from its glyph masks.</summary>
+    public static SkiaTextRasterizer UseSkia(FontLibrary fonts)
     {
-        var cached = new CachingTextRasterizer(new SkiaTextRasterizer(fonts));
-        Rasterizer = cached;
-        return cached;
+        var skia = new SkiaTextRasterizer(fonts);
+        Rasterizer = skia;
+        return skia;
     }
 }
 

@@ -2,68 +2,85 @@ namespace Corvanthe.Engine.Text;
 
 /// <summary>
 /// Shaped text broken into lines for a box, at the scale auto-sizing settled on. Line metrics
-/// are at full size; multiply by <see cref="Scale"/> for pixels.
+/// are at full size; multiply by <see cref="Scale"/> for pixels. A layout is kept and built again
+/// by its rasteriser, so it holds until the next text is laid out.
 /// </summary>
 internal sealed class TextLayout
 {
     const int SizeSearchSteps = 10;
     const float FitTolerance = 0.5f;
 
-    TextLayout(ShapedText shaped, float scale, List<TextLine> lines, float lineSpacing)
-    {
-        Shaped = shaped;
-        Scale = scale;
-        Lines = lines;
-        LineSpacing = lineSpacing;
-        foreach (var line in lines) Width = Math.Max(Width, line.Width * scale);
-        for (int i = 0; i < lines.Count; i++)
-            Height += (i < lines.Count - 1 ? LineAdvance(lines[i]) : lines[i].Height) * scale;
-    }
+    List<TextLine> lines = [];
+    List<TextLine> attempt = [];
 
-    public ShapedText Shaped { get; }
-    public float Scale { get; }
-    public IReadOnlyList<TextLine> Lines { get; }
-    public float LineSpacing { get; }
+    public ShapedText Shaped { get; private set; } = new();
+    public float Scale { get; private set; } = 1f;
+    public List<TextLine> Lines => lines;
+    public float LineSpacing { get; private set; } = 1f;
     /// <summary>Width of the widest line, in pixels.</summary>
-    public float Width { get; }
+    public float Width { get; private set; }
     /// <summary>Height of all lines, in pixels.</summary>
-    public float Height { get; }
+    public float Height { get; private set; }
 
     /// <summary>Distance from one line's top to the next one's, at full size.</summary>
     public float LineAdvance(TextLine line) => line.Height * LineSpacing;
 
-    public static TextLayout Build(ShapedText shaped, TextStyle style, float width, float height)
+    /// <summary>Lays the shaped text out for the box, replacing what this layout held.</summary>
+    public TextLayout Rebuild(ShapedText shaped, TextStyle style, float width, float height)
     {
-        float lineSpacing = style.LineSpacing > 0 ? style.LineSpacing : 1f;
-        var full = At(shaped, style, lineSpacing, 1f, width);
-        if (!style.AutoSize || Fits(full, width, height)) return full;
+        Shaped = shaped;
+        LineSpacing = style.LineSpacing > 0 ? style.LineSpacing : 1f;
+        Break(style, 1f, width, lines);
+        Measure(1f);
+        if (!style.AutoSize || Fits(width, height)) return this;
 
         float low = Math.Clamp(style.MinSize / style.Size, 0.01f, 1f);
-        var smallest = At(shaped, style, lineSpacing, low, width);
-        if (!Fits(smallest, width, height)) return smallest;
+        Break(style, low, width, lines);
+        Measure(low);
+        if (!Fits(width, height)) return this;
 
         // Largest scale that fits: the text fits at `low` and does not at `high`.
-        float high = 1f;
-        var best = smallest;
+        float high = 1f, best = low;
         for (int step = 0; step < SizeSearchSteps; step++)
         {
             float middle = (low + high) / 2;
-            var attempt = At(shaped, style, lineSpacing, middle, width);
-            if (Fits(attempt, width, height)) (low, best) = (middle, attempt);
+            Break(style, middle, width, attempt);
+            var (attemptWidth, attemptHeight) = Extent(attempt, middle);
+            if (attemptWidth <= width + FitTolerance && attemptHeight <= height + FitTolerance)
+            {
+                (low, best) = (middle, middle);
+                (lines, attempt) = (attempt, lines);
+            }
             else high = middle;
         }
-        return best;
+        Measure(best);
+        return this;
     }
 
-    static TextLayout At(ShapedText shaped, TextStyle style, float lineSpacing, float scale, float width)
+    void Break(TextStyle style, float scale, float width, List<TextLine> into)
     {
+        into.Clear();
         float maxWidth = style.Wrap ? width / scale : float.PositiveInfinity;
-        var lines = new List<TextLine>();
-        foreach (var paragraph in shaped.Paragraphs)
-            LineBreaker.Break(shaped.Plain, paragraph, maxWidth, lines);
-        return new TextLayout(shaped, scale, lines, lineSpacing);
+        foreach (var paragraph in Shaped.Paragraphs)
+            LineBreaker.Break(Shaped.Plain, paragraph, maxWidth, into);
     }
 
-    static bool Fits(TextLayout layout, float width, float height) =>
-        layout.Width <= width + FitTolerance && layout.Height <= height + FitTolerance;
+    void Measure(float scale)
+    {
+        Scale = scale;
+        (Width, Height) = Extent(lines, scale);
+    }
+
+    (float Width, float Height) Extent(List<TextLine> of, float scale)
+    {
+        float width = 0, height = 0;
+        for (int i = 0; i < of.Count; i++)
+        {
+            width = Math.Max(width, of[i].Width * scale);
+            height += (i < of.Count - 1 ? LineAdvance(of[i]) : of[i].Height) * scale;
+        }
+        return (width, height);
+    }
+
+    bool Fits(float width, float height) => Width <= width + FitTolerance && Height <= height + FitTolerance;
 }

@@ -7,66 +7,82 @@ namespace Corvanthe.Engine.Text;
 
 /// <summary>
 /// Splits rich text into paragraphs and runs (one face, size and colour each; the face is the
-/// one that has the run's characters) and shapes every run with HarfBuzz.
+/// one that has the run's characters) and shapes every run with HarfBuzz. The result, its
+/// paragraphs and runs are kept and refilled by the next call, so shaping the same kind of text
+/// again allocates nothing; a result is good until the shaper shapes again.
 /// </summary>
-internal sealed class TextShaper(FontLibrary fonts)
+internal sealed class TextShaper(FontLibrary fonts) : IDisposable
 {
-    public ShapedText Shape(RichText text, TextStyle style)
+    readonly ShapedText result = new();
+    readonly List<ShapedParagraph> paragraphPool = [];
+    readonly List<ShapedRun> runPool = [];
+    readonly Buffer buffer = new();
+    int runsUsed;
+
+    public FontLibrary Fonts => fonts;
+
+    public ShapedText Shape(RichText text, TextStyle style) => Shape(text.Plain, text.Spans, style);
+
+    public ShapedText Shape(string plain, IReadOnlyList<StyledSpan> spans, TextStyle style)
     {
-        var paragraphs = new List<ShapedParagraph>();
+        result.Plain = plain;
+        result.Paragraphs.Clear();
+        runsUsed = 0;
         int start = 0;
         while (true)
         {
-            int end = text.Plain.IndexOf('\n', start);
-            if (end < 0) end = text.Plain.Length;
-            paragraphs.Add(ShapeParagraph(text, style, start, end));
-            if (end == text.Plain.Length) break;
+            int end = plain.IndexOf('\n', start);
+            if (end < 0) end = plain.Length;
+            result.Paragraphs.Add(ShapeParagraph(plain, spans, style, start, end));
+            if (end == plain.Length) break;
             start = end + 1;
         }
-        return new ShapedText { Plain = text.Plain, Paragraphs = paragraphs };
+        return result;
     }
 
-    ShapedParagraph ShapeParagraph(RichText text, TextStyle style, int start, int end)
+    ShapedParagraph ShapeParagraph(string plain, IReadOnlyList<StyledSpan> spans, TextStyle style, int start, int end)
     {
-        var runs = SplitRuns(text, style, start, end);
-        int length = end - start;
-        var advances = new float[length];
-        var clusterStarts = new bool[length + 1];
-        foreach (var run in runs) ShapeRun(text.Plain, run, start, advances, clusterStarts);
+        int index = result.Paragraphs.Count;
+        if (index == paragraphPool.Count) paragraphPool.Add(new ShapedParagraph());
+        var paragraph = paragraphPool[index];
+        paragraph.Set(start, end);
 
-        var boundaries = new bool[length + 1];
+        SplitRuns(plain, spans, style, paragraph);
+        int length = end - start;
+        var clusterStarts = paragraph.Boundaries;
+        foreach (var run in paragraph.Runs) ShapeRun(plain, run, start, paragraph.Advances, clusterStarts);
+
+        // A line may end before a character that starts both a cluster and a grapheme.
+        var boundaries = paragraph.Boundaries;
+        int next = 0;
+        for (int i = 0; i < length; i++)
+        {
+            bool graphemeStart = i == next;
+            if (graphemeStart) next += StringInfo.GetNextTextElementLength(plain, start + i);
+            boundaries[i] = i == 0 || (graphemeStart && boundaries[i]);
+        }
         boundaries[length] = true;
-        for (int i = 0; i < length; i += StringInfo.GetNextTextElementLength(text.Plain, start + i))
-            boundaries[i] = clusterStarts[i] || i == 0;
 
         var empty = fonts.Resolve(style.Font, bold: false).Face;
-        float size = SpanAt(text, start)?.Style.Size ?? style.Size;
-        return new ShapedParagraph
-        {
-            Start = start,
-            End = end,
-            Runs = runs,
-            Advances = advances,
-            Boundaries = boundaries,
-            EmptyAscent = empty.Ascent * size,
-            EmptyDescent = empty.Descent * size,
-        };
+        float size = SpanAt(spans, start)?.Style.Size ?? style.Size;
+        paragraph.EmptyAscent = empty.Ascent * size;
+        paragraph.EmptyDescent = empty.Descent * size;
+        return paragraph;
     }
 
-    static StyledSpan? SpanAt(RichText text, int index)
+    static StyledSpan? SpanAt(IReadOnlyList<StyledSpan> spans, int index)
     {
-        foreach (var span in text.Spans)
-            if (span.Start <= index && index < span.End) return span;
+        for (int i = 0; i < spans.Count; i++)
+            if (spans[i].Start <= index && index < spans[i].End) return spans[i];
         return null;
     }
 
-    List<ShapedRun> SplitRuns(RichText text, TextStyle style, int start, int end)
+    void SplitRuns(string plain, IReadOnlyList<StyledSpan> spans, TextStyle style, ShapedParagraph paragraph)
     {
-        var runs = new List<ShapedRun>();
-        string plain = text.Plain;
-        foreach (var span in text.Spans)
+        for (int s = 0; s < spans.Count; s++)
         {
-            int from = Math.Max(span.Start, start), to = Math.Min(span.End, end);
+            var span = spans[s];
+            int from = Math.Max(span.Start, paragraph.Start), to = Math.Min(span.End, paragraph.End);
             if (from >= to) continue;
 
             bool bold = style.Bold || span.Style.Bold;
@@ -82,19 +98,23 @@ internal sealed class TextShaper(FontLibrary fonts)
                 var choice = ChooseFace(plain, i, clusterLength, primary, current, bold);
                 if (current != null && choice != current)
                 {
-                    runs.Add(NewRun(runStart, i, current.Value, size, color));
+                    paragraph.Runs.Add(NewRun(runStart, i, current.Value, size, color));
                     runStart = i;
                 }
                 current = choice;
                 i += clusterLength;
             }
-            if (current != null) runs.Add(NewRun(runStart, to, current.Value, size, color));
+            if (current != null) paragraph.Runs.Add(NewRun(runStart, to, current.Value, size, color));
         }
-        return runs;
     }
 
-    static ShapedRun NewRun(int start, int end, FaceChoice face, float size, Vector4 color) =>
-        new() { Start = start, End = end, Face = face, Size = size, Color = color };
+    ShapedRun NewRun(int start, int end, FaceChoice face, float size, Vector4 color)
+    {
+        if (runsUsed == runPool.Count) runPool.Add(new ShapedRun());
+        var run = runPool[runsUsed++];
+        run.Set(start, end, face, size, color);
+        return run;
+    }
 
     FaceChoice ChooseFace(string text, int start, int length, FaceChoice primary, FaceChoice? current, bool bold)
     {
@@ -115,9 +135,10 @@ internal sealed class TextShaper(FontLibrary fonts)
             or UnicodeCategory.MathSymbol or UnicodeCategory.CurrencySymbol;
     }
 
-    static void ShapeRun(string text, ShapedRun run, int paragraphStart, float[] advances, bool[] clusterStarts)
+    /// <summary>Shapes one run; marks in <paramref name="clusterStarts"/> where its clusters begin.</summary>
+    void ShapeRun(string text, ShapedRun run, int paragraphStart, float[] advances, bool[] clusterStarts)
     {
-        using var buffer = new Buffer();
+        buffer.ClearContents();
         buffer.AddUtf16(text, run.Start, run.End - run.Start);
         buffer.GuessSegmentProperties();
         run.Face.Face.ShapingFont.Shape(buffer);
@@ -125,19 +146,17 @@ internal sealed class TextShaper(FontLibrary fonts)
         var infos = buffer.GetGlyphInfoSpan();
         var positions = buffer.GetGlyphPositionSpan();
         float scale = run.Size / run.Face.Face.UnitsPerEm;
-        run.Glyphs = new ushort[infos.Length];
-        run.Clusters = new int[infos.Length];
-        run.Advances = new float[infos.Length];
-        run.Offsets = new Vector2[infos.Length];
+        run.Resize(infos.Length);
         for (int g = 0; g < infos.Length; g++)
         {
             int cluster = (int)infos[g].Cluster;
-            run.Glyphs[g] = (ushort)infos[g].Codepoint;
-            run.Clusters[g] = cluster;
-            run.Advances[g] = positions[g].XAdvance * scale;
-            run.Offsets[g] = new Vector2(positions[g].XOffset * scale, -positions[g].YOffset * scale);
-            advances[cluster - paragraphStart] += run.Advances[g];
+            float advance = positions[g].XAdvance * scale;
+            run.SetGlyph(g, (ushort)infos[g].Codepoint, cluster, advance,
+                new Vector2(positions[g].XOffset * scale, -positions[g].YOffset * scale));
+            advances[cluster - paragraphStart] += advance;
             clusterStarts[cluster - paragraphStart] = true;
         }
     }
+
+    public void Dispose() => buffer.Dispose();
 }

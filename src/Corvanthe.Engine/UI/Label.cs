@@ -5,8 +5,8 @@ namespace Corvanthe.Engine;
 
 /// <summary>
 /// Text drawn in the node's rectangle. The text is rasterised by <see cref="TextServices.Rasterizer"/>
-/// into a cached texture, again only when the text, the style, the rectangle's pixel size or the
-/// rasteriser change. <see cref="Graphic.Color"/> tints the rasterised pixels, so fading or
+/// into a texture of the label's own, again only when the text, the style, the rectangle's pixel
+/// size or the rasteriser change; a rasteriser that can draws into the label's last bitmap again. <see cref="Graphic.Color"/> tints the rasterised pixels, so fading or
 /// tinting a label costs no new rasterising; the style's own colour is the text's base colour.
 /// </summary>
 public sealed class Label : Graphic
@@ -17,6 +17,8 @@ public sealed class Label : Graphic
     int boxWidth = -1, boxHeight = -1;
     ITextRasterizer? rasterizedWith;
     TextBitmap bitmap = TextBitmap.Empty;
+    /// <summary>The last bitmap drawn, given back to the rasteriser to draw into again.</summary>
+    TextBitmap? lastDrawn;
     Texture? texture;
 
     public string Text
@@ -59,6 +61,7 @@ public sealed class Label : Graphic
         boxHeight = height;
         rasterizedWith = rasterizer;
         bitmap = Rasterize(rasterizer, width, height);
+        if (bitmap.Width > 0) lastDrawn = bitmap;
         UpdateTexture();
     }
 
@@ -67,7 +70,7 @@ public sealed class Label : Graphic
         if (text.Length == 0 || width == 0 || height == 0) return TextBitmap.Empty;
         try
         {
-            var result = rasterizer.Rasterize(text, style, width, height);
+            var result = rasterizer.RasterizeOwn(text, style, width, height, lastDrawn);
             if (result != null && result.Pixels.Length == (long)result.Width * result.Height * 4) return result;
             Log.Error($"Label '{Node.Path}': the rasteriser returned an unusable bitmap");
         }
@@ -102,6 +105,7 @@ public sealed class Label : Graphic
     {
         texture = null;
         bitmap = TextBitmap.Empty;
+        lastDrawn = null;
         rasterizedWith = null;
         dirty = true;
     }

@@ -31,6 +31,15 @@ public sealed class TestContent : IDisposable
               {"ExhibitionId": 2, "Name_Localization": "珊瑚花园", "Icon": "Fish", "Prefab": "Exhibition_2", "LevelBg": "Fish", "LevelBgMask": "Fish", "IsDefault": false}
             ]
             """);
+        Write("tables/ExhibitionArchitectureConfig.json", """
+            [
+              {"ExhibitionId": 1, "ArchitectureId": 101, "RootName": "Coral", "ArchitectureGroup": 1, "ArchitectureIcon": "Fish", "ArchitectureName_Localization": "珊瑚花园", "Tick": 30, "Sound": "Sound_Build"},
+              {"ExhibitionId": 2, "ArchitectureId": 201, "RootName": "Hull", "ArchitectureGroup": 1, "ArchitectureIcon": "Fish", "ArchitectureName_Localization": "珊瑚花园", "Tick": 80, "Sound": ""}
+            ]
+            """);
+        Write("views/Exhibition_1.json", """{"name": "Exhibition_1", "children": [{"name": "Bg"}, {"name": "Coral", "children": [{"name": "Hull"}]}]}""");
+        Write("views/Exhibition_2.json", """{"name": "Exhibition_2", "children": [{"name": "Hull"}]}""");
+        Write("sounds/Sound_Build.json", Pop);
         Write("tables/AchievementConfig.json", """[{"Id": 1, "Dec_Localization": "一次通关{0}关", "Icon": "Fish"}]""");
         Write("tables/LocalizationConfig.json", JsonSerializer.Serialize(new[]
         {

@@ -38,7 +38,7 @@ public sealed class FontChoiceTests : StageFixture
         Assert.True(TestFonts.HasSystemCjk, "The CJK system fonts are missing: run scripts/install-deps.sh test.");
         var shaped = Shape(text, new TextStyle { Font = font });
         Assert.Equal(expected, Families(shaped));
-        Assert.All(Runs(shaped), run => Assert.DoesNotContain((ushort)0, run.Glyphs));
+        Assert.All(Runs(shaped), run => Assert.DoesNotContain((ushort)0, run.Glyphs.ToArray()));
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class FontChoiceTests : StageFixture
             Assert.False(IsThaiMark(text[cluster]), $"glyph {g} starts a cluster on a mark");
         }
         // Upper vowels and tone marks take no room of their own.
-        Assert.True(run.Clusters.Distinct().Count() < text.Length);
+        Assert.True(run.Clusters.ToArray().Distinct().Count() < text.Length);
     }
 
     internal static bool IsThaiMark(char c) => c is '\u0E31' or (>= '\u0E34' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E');

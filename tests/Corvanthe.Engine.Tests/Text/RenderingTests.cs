@@ -35,7 +35,7 @@ public sealed class RenderingTests : StageFixture
         Assert.True(TestFonts.HasSystemCjk, "The CJK system fonts are missing: run scripts/install-deps.sh test.");
         var style = new TextStyle { Font = font, Size = 40, Color = new(0.1f, 0.2f, 0.5f, 1) };
         var shaped = FontChoiceTests.Shape(text, style);
-        Assert.All(shaped.Paragraphs.SelectMany(p => p.Runs), run => Assert.DoesNotContain((ushort)0, run.Glyphs));
+        Assert.All(shaped.Paragraphs.SelectMany(p => p.Runs), run => Assert.DoesNotContain((ushort)0, run.Glyphs.ToArray()));
 
         var bitmap = rasterizer.Rasterize(text, style, 900, 80);
         Save(bitmap, Path.Combine(CheckFolder, code + ".png"));
@@ -211,7 +211,7 @@ public sealed class RenderingTests : StageFixture
     }
 
     /// <summary>Saves the bitmap over grey, on which both white and dark text show.</summary>
-    static void Save(TextBitmap bitmap, string path)
+    internal static void Save(TextBitmap bitmap, string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

@@ -34,8 +34,13 @@ public sealed class FirstLevelPlayTests : GameFixture
             var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
 
             Assert.True(outcome.Won, $"level 1 ended {outcome.Stop} after {outcome.Taps} taps and {outcome.Seconds:0.0} s");
-            Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelWin>() is { IsRevealing: false, IsPlayShowAnimationIng: false }, 600),
-                "the win screen did not come up");
+            Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelWin>() is { IsFishRevealShown: true, IsPlayShowAnimationIng: false }, 600),
+                "the win screen did not reveal the level's fish");
+            var win = UIManager.Instance!.GetUI<UIPanelWin>()!;
+            Assert.Equal(Corvanthe.Core.Localization.LocalizationUtil.GetText(Corvanthe.Core.Config.IllustrationConfigTable.GetConfig(1)!.CollectFishName_Localization), win.RevealedName!.Text);
+            Assert.True(run.RunUntil(() => win.ToStep2!.Interactable && win.RevealedFish!.Data != null, 300), "the revealed fish never grew in");
+            Host.Tap(run.Boot.UICamera!.WorldToScreen(win.ToStep2!.Node.Position));
+            Assert.True(run.RunUntil(() => !win.IsFishRevealShown && !win.IsRevealing, 600), "the reward part did not follow the reveal");
             var claim = UIManager.Instance!.GetUI<UIPanelWin>()!.Next1!;
             Host.Tap(run.Boot.UICamera!.WorldToScreen(claim.Node.Position));
             Assert.True(run.RunUntil(() => run.IsInLevel && level.GetLevel() == 2 && level.LevelState == EGameState.Gaming, 600),

@@ -65,13 +65,14 @@ public sealed class GameRun : IDisposable
     public bool RunToFirstScreen(int maxFrames = 1200) => RunUntil(() => (IsOnHomeScreen || IsInLevel) && LoadingScreen == null, maxFrames);
 
     /// <summary>A preference store of a player who has reached the level: the first screen is then the home screen.</summary>
-    public static MemoryPreferenceStore ReturningPlayer(int level)
+    public static MemoryPreferenceStore ReturningPlayer(int level, Action? moreRecords = null)
     {
         var store = new MemoryPreferenceStore();
         var previous = Preferences.Store;
         Preferences.Store = store;
         PrefsUtil.SetInt(SDKManager.LocalDataVersionKey, ProjectConfig.Instance!.dataVersion);
         RecordStore.Save(LevelDataModel.LevelDataKey, new LevelData { Level = level, Day = DateTime.Today });
+        moreRecords?.Invoke();
         Preferences.Store = previous;
         return store;
     }

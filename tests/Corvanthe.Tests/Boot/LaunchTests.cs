@@ -64,6 +64,7 @@ public class LaunchTests : GameFixture
         finally
         {
             Console.SetError(previousError);
+            Corvanthe.Core.Resources.ResourceManager.Instance.PackageFolder = null;
             UserPaths.Override(null);
             Directory.Delete(folder, recursive: true);
             Directory.Delete(noPackage, recursive: true);
@@ -143,6 +144,7 @@ public class LaunchTests : GameFixture
         var folder = Path.Combine(Path.GetTempPath(), "corvanthe-launch-" + Guid.NewGuid().ToString("N"));
         try
         {
+            GamePackage.Use();
             int code = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 120, DataDir = folder, Language = "th" });
             Assert.Equal(0, code);
             Assert.Equal(1, Logs.Count("切换语言：Thai"));
@@ -150,6 +152,7 @@ public class LaunchTests : GameFixture
         }
         finally
         {
+            Corvanthe.Core.Resources.ResourceManager.Instance.PackageFolder = null;
             UserPaths.Override(null);
             JavaSdk.Desktop.DesktopSdk.Close();
             Directory.Delete(folder, recursive: true);

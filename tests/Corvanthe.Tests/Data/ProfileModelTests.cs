@@ -143,11 +143,11 @@ public sealed class ProfileModelTests : SdkFixture
     public void The_leaderboard_tab_remembers_its_unlock_animation_without_an_event()
     {
         PlayerDataKit.Start();
-        Assert.Equal("{\"IsPlayUnlockAni\":false}", Prefs.GetString(RankDataModel.RankDataKey));
+        Assert.Equal("{\"IsPlayUnlockAni\":false,\"OwnerSecret\":\"\"}", Prefs.GetString(RankDataModel.RankDataKey));
         var rank = PlayerDataKit.Model<RankDataModel>();
         rank.SetUnlockAniPlayed();
         rank.SetUnlockAniPlayed();
-        Assert.Equal("{\"IsPlayUnlockAni\":true}", Prefs.GetString(RankDataModel.RankDataKey));
+        Assert.Equal("{\"IsPlayUnlockAni\":true,\"OwnerSecret\":\"\"}", Prefs.GetString(RankDataModel.RankDataKey));
         Assert.Empty(events);
     }
 }

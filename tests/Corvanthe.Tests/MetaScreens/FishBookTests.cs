@@ -23,8 +23,9 @@ public sealed class FishBookTests : MetaScreenFixture
             Tap(panel.Tabs[tab], 40);
             Assert.Equal(qualities[tab], panel.CurrentQuality);
             var expected = IllustrationConfigTable.Configs.Where(r => r.CollectQuality == qualities[tab]).ToList();
-            Assert.Equal(expected, panel.Rows);
-            var cards = panel.Items.Values.Where(c => c.Row != null && expected.Contains(c.Row)).ToList();
+            // The quality map is built once per process, so rows are compared by their level.
+            Assert.Equal(expected.Select(r => r.LevelID), panel.Rows.Select(r => r.LevelID));
+            var cards = panel.Items.Values.Where(c => c.Row != null && c.Row.CollectQuality == qualities[tab] && c.Picture.Image!.Node.Parent!.ActiveInHierarchy).ToList();
             Assert.NotEmpty(cards);
             foreach (var card in cards.Where(c => c.Row != null))
             {

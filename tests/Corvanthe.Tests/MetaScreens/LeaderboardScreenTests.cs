@@ -40,6 +40,8 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
     void Submit(string playerId, string name, string country, int passes)
     {
         using var http = new HttpClient();
+        // A service that asks players to prove they own their score reads it from this header; others ignore it.
+        http.DefaultRequestHeaders.Add("X-Player-Secret", "screen-test-secret-" + playerId.PadRight(24, '0'));
         for (int i = 0; i < passes; i++)
         {
             var body = new { PlayerId = playerId, UserName = name, AvatarId = 100002, FrameId = 200003, CountryCode = country, PassCount = 1 };
@@ -71,7 +73,8 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
 
         var panel = OpenRank();
         Assert.Equal(RankType.World, panel.CurrentTab);
-        Assert.Equal(["aaaa-1", "bbbb-2", Client.PlayerId], panel.Cache[RankType.World].Select(r => r.PlayerId));
+        Assert.Equal(["<color=red>Boss</color>", "Averyveryverylongplayername1234", PlayerRecord.Name], panel.Cache[RankType.World].Select(r => r.UserName));
+        Assert.Equal(Client.PlayerId, panel.Cache[RankType.World][2].PlayerId);
         var rows = panel.Items.Values.Where(i => i.Node.ActiveSelf).OrderBy(i => i.Number!.Text).ToList();
         Assert.Equal(["1", "2", "3"], rows.Select(r => r.Number!.Text));
 
@@ -95,7 +98,7 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
         Tap(panel.AreaButton);
         Assert.True(UntilAnswered(() => panel.Cache.ContainsKey(RankType.Area)));
         Run.RunFrames(5);
-        Assert.Equal(["aaaa-1", Client.PlayerId], panel.Cache[RankType.Area].Select(r => r.PlayerId));
+        Assert.Equal(["<color=red>Boss</color>", PlayerRecord.Name], panel.Cache[RankType.Area].Select(r => r.UserName));
         Assert.Equal("2", self.Number.Text);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
@@ -119,7 +122,7 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
 
         Tap(panel.WorldButton);
         Assert.True(UntilAnswered(() => panel.Cache.ContainsKey(RankType.World)));
-        Assert.Equal(["aaaa-1"], panel.Cache[RankType.World].Select(r => r.PlayerId));
+        Assert.Equal(["Anna"], panel.Cache[RankType.World].Select(r => r.UserName));
     }
 
     [Fact]
@@ -133,6 +136,19 @@ public sealed class LeaderboardScreenTests : MetaScreenFixture
         Assert.Equal(RankItem.NoRank, panel.SelfItem!.Number!.Text);
         Assert.Equal(RankItem.NoRank, panel.SelfItem.Value!.Text);
         Assert.True(panel.Time!.ActiveSelf, "the countdown runs on the game's own clock");
+    }
+
+    [Fact]
+    public void The_domestic_build_shows_its_one_board_without_country_tabs_or_flags()
+    {
+        Boot(Player(level: 20));
+        ProjectConfig.Instance!.ProjectType = EProjectType.Domestic;
+        var panel = OpenRank();
+        Assert.Equal(RankType.Domestic, panel.CurrentTab);
+        Assert.False(panel.WorldButton!.Node.ActiveInHierarchy);
+        Assert.False(panel.AreaButton!.Node.ActiveInHierarchy);
+        Assert.True(panel.DomesticButton!.Node.ActiveInHierarchy);
+        Assert.Null(panel.SelfItem!.FlagShown);
     }
 
     [Fact]

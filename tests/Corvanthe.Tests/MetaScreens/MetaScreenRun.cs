@@ -29,11 +29,12 @@ public abstract class MetaScreenFixture : GameFixture
         return store;
     }
 
-    protected void Boot(IPreferenceStore store)
+    protected void Boot(IPreferenceStore store, bool home = true)
     {
         run = new GameRun(Host, dataFolder, store);
-        Assert.True(run.RunToFirstScreen(), "the home screen never came up");
-        Assert.True(run.IsOnHomeScreen);
+        Assert.True(run.RunToFirstScreen(), "the first screen never came up");
+        Assert.Equal(home, run.IsOnHomeScreen);
+        if (home) Assert.True(run.RunUntil(() => run.Home!.IsHomeAnimationDone, 900), "the home screen did not finish coming in");
         EventManager.Instance.AddListener<string, float>(FrameworkEventId.ShowCommonTip, (text, _) => Tips.Add(text));
     }
 
@@ -57,6 +58,13 @@ public abstract class MetaScreenFixture : GameFixture
         Host.Tap(point);
         Run.RunFrames(frames);
     }
+
+    /// <summary>Runs frames until a tap on the node would land on it (panels slide in and out).</summary>
+    protected bool UntilTappable(Component target, int maxFrames = 600) => Run.RunUntil(() =>
+    {
+        var hit = PointerRouter.Of(Run.Stage).HitTestUi(ScreenCentre(target.Node));
+        return target.Node.ActiveInHierarchy && (hit == target.Node || hit?.IsDescendantOf(target.Node) == true);
+    }, maxFrames);
 
     /// <summary>Where the middle of a node's rectangle is on the screen (its pivot may sit at an edge).</summary>
     protected System.Numerics.Vector2 ScreenCentre(Node node)

@@ -44,6 +44,7 @@ public sealed class MetaScreenWindowTests : GameFixture
     void Seed()
     {
         using var http = new HttpClient();
+        http.DefaultRequestHeaders.Add("X-Player-Secret", "screenshot-players-secret-0123456789");
         var players = new[] { ("aaaa-1", "Marina", "DE", 9, 100003, 200002), ("bbbb-2", "魚の王様", "JP", 7, 100005, 200004), ("cccc-3", "ปลาทอง", "TH", 6, 100006, 200003),
             ("dddd-4", "Coral Queen", "FR", 4, 100007, 200005), ("eeee-5", "Finn", "GB", 3, 100008, 200006), ("ffff-6", "Nemo", "XX", 2, 100004, 200001) };
         foreach (var (id, name, country, passes, head, frame) in players)
@@ -90,21 +91,24 @@ public sealed class MetaScreenWindowTests : GameFixture
         Shot("architecture-newexhibition");
         panels.CloseUI<UIPanelArchitecture>();
 
-        UIPanelExhibition.Open(popup: false);
+        var bar = panels.GetUI<UIPanelHomeBottom>()!;
+        bar.OnSelect(HomeBottomTab.Scene, false);
         var exhibition = Open<UIPanelExhibition>();
         Shot("exhibition-list");
-        exhibition.Hide();
-        Shot("exhibition-viewing", 5);
-        panels.CloseUI<UIPanelExhibition>();
+        exhibition.Items.Values.First(i => i.Row?.ExhibitionId == 1).OnClickView();
+        Shot("exhibition-viewing", 150);
+        exhibition.OnClickBack();
+        run.RunFrames(60);
 
-        panels.OpenUI<UIPanelIllustration>();
+        bar.OnSelect(HomeBottomTab.Illustration, false);
         var book = Open<UIPanelIllustration>();
         Shot("fishbook-normal");
         book.SelectTab(ECollectQuality.Excellent, true);
         Shot("fishbook-excellent");
         book.SelectTab(ECollectQuality.Legend, true);
         Shot("fishbook-legend");
-        panels.CloseUI<UIPanelIllustration>();
+        bar.OnSelect(HomeBottomTab.Main, false);
+        run.RunFrames(60);
 
         UIPanelProfile.Open();
         var profile = Open<UIPanelProfile>();
@@ -125,7 +129,7 @@ public sealed class MetaScreenWindowTests : GameFixture
         ControllerManager.Instance!.GetController<RankController>()!.SubmitPass(1);
         var submitted = DateTime.UtcNow.AddSeconds(2);
         while (DateTime.UtcNow < submitted) run.RunFrames(1);
-        panels.OpenUI<UIPanelRank>();
+        bar.OnSelect(HomeBottomTab.Rank, false);
         var rank = Open<UIPanelRank>();
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!rank.Cache.ContainsKey(RankType.World) && DateTime.UtcNow < deadline) run.RunFrames(1);
@@ -133,6 +137,12 @@ public sealed class MetaScreenWindowTests : GameFixture
         Shot("rank-world");
         rank.SelectTab(RankType.Area);
         Shot("rank-area");
-        panels.CloseUI<UIPanelRank>();
+        bar.OnSelect(HomeBottomTab.Main, false);
+        run.RunFrames(60);
+
+        // A piece bought from the list stands in the home scene once its build has played.
+        UIPanelArchitecture.Open(ArchitecturePanelMode.DefaultArchitecture);
+        Open<UIPanelArchitecture>().Items.First(i => i.Row?.ArchitectureId == 202).OnClickPlace();
+        Shot("home-after-build", 240);
     }
 }

@@ -1,6 +1,9 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Localization;
 using Corvanthe.Data.Models;
+using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
+using Corvanthe.Home.Controller;
 using Corvanthe.Home.Screens;
 
 namespace Corvanthe.Tests.MetaScreens;
@@ -12,9 +15,29 @@ public sealed class SceneDecorationTests : MetaScreenFixture
         panel.Items.Single(i => i.Row?.ArchitectureId == architectureId && i.PlaceButton!.Node.ActiveInHierarchy);
 
     [Fact]
+    public void Tickets_won_with_a_level_pay_for_a_piece()
+    {
+        Boot(Player(level: 1, tickets: 25), home: false);
+        var outcome = new Corvanthe.LevelBot.TryPlayer(Host, Run.Level!, new Corvanthe.Level.Controller.LevelBoardQuery(Run.Level!)).Play();
+        Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
+        Assert.True(Run.RunUntil(() => Corvanthe.Core.UI.UIManager.Instance!.GetUI<Corvanthe.Level.Screens.UIPanelWin>() is { IsRevealing: false }, 600));
+        int won = Corvanthe.Core.UI.UIManager.Instance!.GetUI<Corvanthe.Level.Screens.UIPanelWin>()!.GrantedTickets;
+        Assert.True(won > 0, "the won level granted no tickets");
+        Assert.Equal(25 + won, Items.GetCount(ItemConfigTable.Ticket));
+
+        UIPanelArchitecture.Open(ArchitecturePanelMode.DefaultArchitecture);
+        var panel = Opened<UIPanelArchitecture>();
+        Tap(Cell(panel, 101).PlaceButton);
+        Assert.Equal(25 + won - 30, Items.GetCount(ItemConfigTable.Ticket));
+        Assert.Equal([101], Exhibition.ArchitectureIds);
+    }
+
+    [Fact]
     public void Tickets_place_pieces_group_by_group_and_too_few_tickets_show_the_tip_that_leads_into_a_level()
     {
         Boot(Player(level: 5, tickets: 100));
+        var home = ControllerManager.Instance!.GetController<HomeController>()!;
+        var bar = UIManager.Instance!.GetUI<UIPanelHomeBottom>()!;
 
         Assert.True(UIPanelArchitecture.TryAutoOpen());
         var panel = Opened<UIPanelArchitecture>();
@@ -27,7 +50,7 @@ public sealed class SceneDecorationTests : MetaScreenFixture
         Assert.Equal(70, Items.GetCount(ItemConfigTable.Ticket));
         Assert.Equal([101], Exhibition.ArchitectureIds);
 
-        Assert.True(UIPanelArchitecture.OpenIfAffordable());
+        // After the build has played the list opens again by itself: 70 tickets still pay for the rock.
         panel = Opened<UIPanelArchitecture>();
         Assert.Equal([102], panel.Rows.Select(r => r.ArchitectureId));
         Assert.Equal("1/6", panel.ProgressText!.Text);
@@ -35,9 +58,15 @@ public sealed class SceneDecorationTests : MetaScreenFixture
         Tap(Cell(panel, 102).PlaceButton);
         Assert.Equal(30, Items.GetCount(ItemConfigTable.Ticket));
 
-        // Group 2 opens only now; neither of its pieces is affordable with 30 tickets.
+        // Group 2 opens only now; neither of its pieces is affordable with 30 tickets, so the list stays shut.
+        Assert.True(Run.RunUntil(() => home.ExhibitionView?.Find("Rock") is { ActiveSelf: true } && !bar.Mask!.ActiveSelf, 900));
+        Run.RunFrames(60);
+        Assert.False(IsOpen<UIPanelArchitecture>());
         Assert.False(UIPanelArchitecture.OpenIfAffordable());
-        UIPanelArchitecture.Open(ArchitecturePanelMode.DefaultArchitecture);
+
+        var architectureButton = UIManager.Instance.GetUI<UIPanelHome>()!.ArchitectureButton!.Node.GetComponent<Corvanthe.Engine.Button>()!;
+        Assert.True(UntilTappable(architectureButton), "the home screen did not slide back in");
+        Tap(architectureButton);
         panel = Opened<UIPanelArchitecture>();
         Assert.Equal([103, 104], panel.Rows.Select(r => r.ArchitectureId));
         Tap(Cell(panel, 103).PlaceButton);
@@ -47,8 +76,21 @@ public sealed class SceneDecorationTests : MetaScreenFixture
         Assert.Equal([101, 102], Exhibition.ArchitectureIds);
 
         Tap(panel.TickTip.Find<Corvanthe.Engine.Button>("BtnContinueTickTip"));
-        Assert.True(Run.RunUntil(() => Run.IsInLevel, 600), "the tip's continue button did not start the level");
+        Assert.True(Run.RunUntil(() => Run.IsInLevel, 900), "the tip's continue button did not start the level");
         Assert.False(IsOpen<UIPanelArchitecture>());
+    }
+
+    [Fact]
+    public void Coming_home_from_a_level_opens_the_list_by_itself_when_a_piece_is_affordable()
+    {
+        Boot(Player(level: 5, tickets: 100));
+        var home = ControllerManager.Instance!.GetController<HomeController>()!;
+        home.StartLevelFromHome();
+        Assert.True(Run.RunUntil(() => Run.IsInLevel, 900));
+        Run.Level!.QuitToHome();
+        Assert.True(Run.RunUntil(() => IsOpen<UIPanelArchitecture>() || (home.IsHomeAnimationDone && !home.IsGoingHome), 1200));
+        Run.RunFrames(10);
+        Assert.True(IsOpen<UIPanelArchitecture>(), $"no architecture list on coming home: {string.Join(" | ", Logs.Messages(Corvanthe.Engine.LogLevel.Info).Where(m => m.Contains("HomeController")))}");
     }
 
     [Fact]

@@ -156,6 +156,25 @@ public sealed class DeveloperPanelTests : GameFixture
         }
     }
 
+    [Theory]
+    [InlineData("BtnActivitySuccess", true)]
+    [InlineData("BtnActivityFail", false)]
+    public void The_race_commands_end_the_running_stage_won_by_the_player_or_by_the_simulated_racers(string button, bool playerWins)
+    {
+        var (run, panel) = OpenCommands(Host);
+        using (run)
+        {
+            var race = ClientDataManager.Instance!.GetData<Corvanthe.Events.ActivityDataModel>()!.Data;
+            race.IsUnlock = true;
+            race.MatchPlayers();
+            Assert.False(race.IsFinished());
+
+            run.Tap(panel.Button(button));
+            Assert.True(race.IsFinished());
+            Assert.Equal(playerWins, race.IsPlayerWinner());
+        }
+    }
+
     [Fact]
     public void The_token_command_adds_ten_tokens_inside_a_level_and_nothing_once_the_hud_is_gone()
     {
@@ -169,6 +188,21 @@ public sealed class DeveloperPanelTests : GameFixture
             run.Game.RunFrames(2);
             run.Tap(panel.Button("BtnAddCollect"));
             Assert.Equal(DeveloperCommands.GrantedTokens, run.Level.CollectCount);
+        }
+    }
+
+    [Fact]
+    public void The_scene_commands_do_nothing_while_the_home_page_is_not_open()
+    {
+        var (run, panel) = OpenCommands(Host);
+        using (run)
+        {
+            var scene = ClientDataManager.Instance!.GetData<ExhibitionDataModel>()!.ExhibitionData;
+            int before = scene.ExhibitionId;
+            panel.SceneField!.Text = "2";
+            run.Tap(panel.Button("BtnToScene"));
+            run.Tap(panel.Button("BtnUnlockScene"));
+            Assert.Equal(before, scene.ExhibitionId);
         }
     }
 

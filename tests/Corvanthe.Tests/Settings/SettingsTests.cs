@@ -18,6 +18,18 @@ public sealed class SettingsTests : GameFixture
 {
     static UIManager Panels => LevelScreensRun.Panels;
 
+    /// <summary>Runs a returning player's game to the home screen and taps the home page's settings button.</summary>
+    UIPanelSetting OpenFromHome(GameRun game)
+    {
+        Assert.True(game.RunToFirstScreen(), "the first screen never came up");
+        Assert.True(game.RunUntil(() => game.IsOnHomeScreen && game.Home!.IsHomeAnimationDone, 600), "home did not come up");
+        game.RunFrames(10);
+        Tap(game, Panels.GetUI<UIPanelHome>()!.SettingsButton);
+        Assert.True(game.RunUntil(() => SettingsRun.Open is { IsPlayShowAnimationIng: false }, 120), "settings did not open");
+        game.RunFrames(40);
+        return SettingsRun.Open!;
+    }
+
     void Tap(GameRun game, Button? button)
     {
         Assert.NotNull(button);
@@ -75,14 +87,11 @@ public sealed class SettingsTests : GameFixture
     public void Each_switch_flips_its_setting_and_its_look_and_stores_it()
     {
         var dataFolder = Directory.CreateTempSubdirectory("corvanthe-settings-").FullName;
-        var store = new MemoryPreferenceStore();
+        var store = GameRun.ReturningPlayer(4);
         try
         {
             using var game = new GameRun(Host, dataFolder, store);
-            Assert.True(game.RunToFirstScreen(), "the first screen never came up");
-            UIPanelSetting.Open(false);
-            Assert.True(game.RunUntil(() => SettingsRun.Open is { IsPlayShowAnimationIng: false }, 120));
-            var settings = SettingsRun.Open!;
+            var settings = OpenFromHome(game);
             var audio = AudioManager.Instance!;
             foreach (var (button, open, close, key, isOff) in new (Button?, Node?, Node?, string, Func<bool>)[]
             {
@@ -112,16 +121,13 @@ public sealed class SettingsTests : GameFixture
     }
 
     [Fact]
-    public void Opened_from_home_there_is_no_restart_or_way_home_and_closing_touches_no_level()
+    public void The_home_settings_button_opens_the_pop_up_with_no_restart_or_way_home_and_closing_touches_no_level()
     {
         var dataFolder = Directory.CreateTempSubdirectory("corvanthe-settings-home-").FullName;
         try
         {
             using var game = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(4));
-            Assert.True(game.RunToFirstScreen() && game.IsOnHomeScreen, "home did not come up");
-            UIPanelSetting.Open(false);
-            Assert.True(game.RunUntil(() => SettingsRun.Open is { IsPlayShowAnimationIng: false }, 120));
-            var settings = SettingsRun.Open!;
+            var settings = OpenFromHome(game);
 
             Assert.False(settings.IsInLevel);
             Assert.False(settings.RestartButton!.Node.ActiveSelf);

@@ -34,12 +34,12 @@ public sealed class SettingsWindowTests : GameFixture
 
     static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
 
-    /// <summary>Level 6, past the guides, with its boosters unlocked.</summary>
-    static void PlayLevelSix(LevelScreensRun run)
+    /// <summary>Level 11: past the guides, its boosters unlocked, no element to introduce.</summary>
+    static void PlayPlainLevel(LevelScreensRun run)
     {
-        run.Level.Services.Progress.SetLevel(6, LevelAdWeightType.None);
+        run.Level.Services.Progress.SetLevel(11, LevelAdWeightType.None);
         run.Level.RestartLevel();
-        Assert.True(run.RunUntil(() => run.Level.IsLevelReady && run.Level.LevelState == EGameState.Gaming), "level 6 did not start");
+        Assert.True(run.RunUntil(() => run.Level.IsLevelReady && run.Level.LevelState == EGameState.Gaming), "level 11 did not start");
         run.Game.RunFrames(60);
     }
 
@@ -52,7 +52,7 @@ public sealed class SettingsWindowTests : GameFixture
         SettingsRun.Build(isDebug: true);
         using var run = new LevelScreensRun(Window(language));
         LevelScreensRun.Sdk.AnswerCountry("DE", 0f);
-        PlayLevelSix(run);
+        PlayPlainLevel(run);
         run.Level.AddCollectCount(4);
         UIPanelSetting.Open(true);
         var settings = run.WaitFor<UIPanelSetting>();
@@ -72,8 +72,10 @@ public sealed class SettingsWindowTests : GameFixture
     {
         var window = Window(language);
         using var game = new GameRun(window, dataFolder, GameRun.ReturningPlayer(4));
-        Assert.True(game.RunToFirstScreen() && game.IsOnHomeScreen, "home did not come up");
-        UIPanelSetting.Open(false);
+        Assert.True(game.RunToFirstScreen(), "the first screen never came up");
+        Assert.True(game.RunUntil(() => game.IsOnHomeScreen && game.Home!.IsHomeAnimationDone, 600), "home did not come up");
+        game.RunFrames(30);
+        UIManager.Instance!.GetUI<UIPanelHome>()!.SettingsButton!.Clicked.Invoke();
         Assert.True(game.RunUntil(() => SettingsRun.Open is { IsPlayShowAnimationIng: false }, 120));
         game.RunFrames(30);
         window.SaveScreenshot(Shot($"settings-home-{code}.png"));
@@ -88,7 +90,7 @@ public sealed class SettingsWindowTests : GameFixture
     {
         SettingsRun.Build(isDebug: true);
         using var run = new LevelScreensRun(Window(language));
-        PlayLevelSix(run);
+        PlayPlainLevel(run);
         UIPanelSetting.Open(true);
         var settings = run.WaitFor<UIPanelSetting>();
         settings.OpenDebugButton!.Clicked.Invoke();

@@ -21,11 +21,15 @@ public sealed class MetaRun : IDisposable
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-meta-").FullName;
     readonly MemoryPreferenceStore store;
 
-    public MetaRun(HeadlessHost host, int level = 30, TimeSpan clockOffset = default)
+    readonly (string Key, string Value)[] remoteAtStart;
+
+    /// <summary>Starts the game; <paramref name="remoteAtStart"/> are remote values the SDK answers from the first start on.</summary>
+    public MetaRun(HeadlessHost host, int level = 30, params (string Key, string Value)[] remoteAtStart)
     {
         this.host = host;
+        this.remoteAtStart = remoteAtStart;
         store = GameRun.ReturningPlayer(level);
-        Start(clockOffset);
+        Start(default);
     }
 
     public GameRun Game { get; private set; } = null!;
@@ -38,6 +42,7 @@ public sealed class MetaRun : IDisposable
     {
         Game = new GameRun(host, dataFolder, store);
         Sdk.SetClockOffset(clockOffset);
+        foreach (var (key, value) in remoteAtStart) Sdk.SetOnlineParam(key, value);
         Assert.True(Game.RunToFirstScreen(), "The first screen never came up.");
         Assert.True(Game.IsOnHomeScreen, "a returning player starts on the home screen");
     }
@@ -77,6 +82,13 @@ public sealed class MetaRun : IDisposable
         Assert.NotNull(node);
         Assert.True(node.ActiveInHierarchy, $"{node.Name} is not shown");
         host.Tap(Game.Boot.UICamera!.WorldToScreen(node.Position));
+        Game.RunFrames(frames);
+    }
+
+    /// <summary>Taps the dimmed background below a panel's content, near the bottom of the screen.</summary>
+    public void TapBackground(int frames = 10)
+    {
+        host.Tap(new System.Numerics.Vector2(540f, 2200f));
         Game.RunFrames(frames);
     }
 

@@ -38,6 +38,8 @@ public sealed class MetaScreensWindowTests : GameFixture
         using var game = new GameRun(window, dataFolder, GameRun.ReturningPlayer(30));
         Assert.True(game.RunToFirstScreen(), "The first screen never came up.");
         var panels = UIManager.Instance!;
+        game.RunFrames(60);
+        panels.CloseUI<UIPanelBankTip>();
 
         T Open<T>(Action open, string shot, int settle = 40) where T : UIBase
         {
@@ -48,8 +50,10 @@ public sealed class MetaScreensWindowTests : GameFixture
             return panels.GetUI<T>()!;
         }
 
-        Open<UIPanelShop>(() => UIPanelShop.Open(true), "shop-tab");
-        panels.CloseUI<UIPanelShop>();
+        var bar = panels.GetUI<UIPanelHomeBottom>()!;
+        Open<UIPanelShop>(() => bar.OnSelect(HomeBottomTab.Shop, false), "shop-tab", 60);
+        bar.OnSelect(HomeBottomTab.Main, false);
+        game.RunFrames(60);
         var shop = Open<UIPanelShop>(() => UIPanelShop.Open(false), "shop-popup");
         var scroll = shop.Node.Find<ScrollView>("Root/ScrollView")!;
         scroll.VerticalNormalizedPosition = 0f;

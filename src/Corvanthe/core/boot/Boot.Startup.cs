@@ -126,6 +126,10 @@ public sealed partial class Boot
         data.AddData<ChallengeDataModel>();
     }
 
-    IEnumerator RunStep(string name, float limitSeconds, Func<IEnumerator> start, Func<string?> problem) =>
-        new StartupStep(name, limitSeconds, start, problem).Run(this, _uiPanelLoading);
+    IEnumerator RunStep(string name, float limitSeconds, Func<IEnumerator> start, Func<string?> problem)
+    {
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        yield return new StartupStep(name, limitSeconds, start, problem).Run(this, _uiPanelLoading);
+        StartupTimes.Add(name, began);
+    }
 }

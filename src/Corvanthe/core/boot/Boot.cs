@@ -64,6 +64,7 @@ public sealed partial class Boot : MonoSingleton<Boot>
         if (_uiPanelLoading == null || _uiPanelLoading.IsDestroyed || _uiPanelLoading.Node.IsDestroyed) return;
         _uiPanelLoading.Node.Destroy();
         Log.Info("[Boot] the first screen is up; the loading screen goes");
+        Log.Info(StartupTimes.Describe());
     }
 
     /// <summary>

@@ -101,8 +101,13 @@ public static class GameLauncher
     public static Node? StartGame(Stage stage)
     {
         StartupOutcome.Reset();
+        StartupTimes.Begin();
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         BootFonts.UseShippedFonts();
+        StartupTimes.Add("shipped fonts", began);
+        began = System.Diagnostics.Stopwatch.GetTimestamp();
         var root = FirstScene.Build(stage);
+        StartupTimes.Add("first scene", began);
         if (root == null) StartupOutcome.Failed("the first scene could not be built");
         return root;
     }

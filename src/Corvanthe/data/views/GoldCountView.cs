@@ -44,6 +44,10 @@ public sealed class GoldCountView
 
     public void Release() => EventManager.Instance.RemoveListener(GameEventId.UpdateItemNum, Refresh);
 
-    /// <summary>The shop as a pop-up over whatever screen shows the counter.</summary>
-    public static void OpenShop() => UIPanelShop.Open(false);
+    /// <summary>The bottom bar's shop tab while the bar is open; otherwise the shop as a pop-up over whatever screen shows the counter.</summary>
+    public static void OpenShop()
+    {
+        if (UIManager.Instance?.GetUI<UIPanelHomeBottom>() is { } bottom) bottom.OnSelect(HomeBottomTab.Shop, false);
+        else UIPanelShop.Open(false);
+    }
 }

@@ -39,12 +39,12 @@ public sealed partial class HomeController
     /// </summary>
     public IReadOnlyList<HomePopCandidate> PopCandidates => popCandidates ??=
     [
-        new(EHomePopType.NoAdv, static () => Sdk is { HasShownInsert: true }, null),
+        new(EHomePopType.NoAdv, static () => Sdk is { HasShownInsert: true }, PanelOpener.Of<UIPanelNoAdv>()),
         new(EHomePopType.Activity, () => IsActivityPopRequested, null),
-        new(EHomePopType.Sign, () => signModel is { SignData.IsSignIn: false }, null),
-        new(EHomePopType.NewGift, () => shopModel?.CanShowNewbieGiftPack() == true, null),
-        new(EHomePopType.Spin, () => spinModel?.SpinData is { SpinNumber: >= 1, IsUnlock: true, IsGuided: true }, null),
-        new(EHomePopType.Bank, IsBankOverfull, null),
+        new(EHomePopType.Sign, () => signModel is { SignData.IsSignIn: false }, PanelOpener.Of<UIPanelSign>()),
+        new(EHomePopType.NewGift, () => shopModel?.CanShowNewbieGiftPack() == true, PanelOpener.Of<UIPanelNewbieGiftPack>()),
+        new(EHomePopType.Spin, () => spinModel?.SpinData is { SpinNumber: >= 1, IsUnlock: true, IsGuided: true }, PanelOpener.Of<UIPanelSpin>()),
+        new(EHomePopType.Bank, IsBankOverfull, PanelOpener.Of<UIPanelBank>()),
     ];
 
     /// <summary>Strictly more coins than the last gear; the bank caps its coins there, so only stored data beyond it (a cloud copy) qualifies.</summary>
@@ -63,7 +63,7 @@ public sealed partial class HomeController
         new("race", () => activityModel?.Data.NeedGuide() == true && Sdk is { IsOpenActivity1: true } or { IsOpenActivity2: true },
             () => HomePage?.ShowActivityGuide(true)),
         new("challenge", () => challengeModel?.Data.NeedGuide() == true, null),
-        new("piggy bank", () => bankModel?.NeedGuide() == true, null),
+        new("piggy bank", () => bankModel?.NeedGuide() == true, static () => Panels?.OpenUI<UIPanelBankTip>()),
         new("lucky spin", () => spinModel?.NeedGuide() == true, () => HomePage?.ShowSpinGuide(true)),
     ];
 

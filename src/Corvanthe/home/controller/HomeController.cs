@@ -71,6 +71,7 @@ public sealed partial class HomeController : IController
         var panels = UIManager.Instance!;
         panels.OpenUI<UIPanelHandle>();
         panels.OpenUI<UIPanelTip>();
+        if (ProjectConfig.Instance?.isDebug == true) UIPanelDebug.Open();
         UIPanelAdCompensation.Open();
     }
 
@@ -145,7 +146,8 @@ public sealed partial class HomeController : IController
         {
             yield return RunPopQueue(EHomePopType.None, active => isPopQueueActive = active);
             if (isPopQueueActive) homeModel?.AddPopNumber();
-            // Otherwise the architecture panel may open by itself (the scene decoration screen decides).
+            else if (UIPanelArchitecture.TryAutoOpen())
+                while (Panels?.IsLoadingUI<UIPanelArchitecture>() == true) yield return null;
         }
         bottom?.ShowMask(false);
         goHomeRoutine = null;
@@ -249,8 +251,22 @@ public sealed partial class HomeController : IController
     /// <summary>The panels a home visit may leave open, closed in this order when a level starts.</summary>
     static readonly PanelOpener[] homePanels =
     [
+        PanelOpener.Of<UIPanelArchitecture>(),
+        PanelOpener.Of<UIPanelExhibition>(),
         PanelOpener.Of<UIPanelHome>(),
         PanelOpener.Of<UIPanelHomeBottom>(),
+        PanelOpener.Of<UIPanelIllustration>(),
+        PanelOpener.Of<UIPanelNewbieGiftPack>(),
+        PanelOpener.Of<UIPanelNoAdv>(),
+        PanelOpener.Of<UIPanelSetting>(),
+        PanelOpener.Of<UIPanelShop>(),
+        PanelOpener.Of<UIPanelSign>(),
+        PanelOpener.Of<UIPanelEditName>(),
+        PanelOpener.Of<UIPanelEditProfile>(),
+        PanelOpener.Of<UIPanelProfile>(),
+        PanelOpener.Of<UIPanelBank>(),
+        PanelOpener.Of<UIPanelBankTip>(),
+        PanelOpener.Of<UIPanelSpin>(),
         PanelOpener.Of<UIPanelReward>(),
         PanelOpener.Of<UIPanelAdCompensation>(),
     ];

@@ -7,6 +7,7 @@ using Corvanthe.Data.Cloud;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Home.Controller;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Hud;
 using Corvanthe.Level.Screens;
@@ -71,9 +72,43 @@ public static class DeveloperCommands
     /// <summary>Collection tokens picked up in the running level, shown on its HUD.</summary>
     public static void AddTokens()
     {
-        if (UIManager.Instance?.GetUI<UIPanelLevel>() == null) return;
+        if (UIManager.Instance?.GetUI<UIPanelLevel>() is not { } hud) return;
         Level?.AddCollectCount(GrantedTokens);
+        hud.UpdateCollection();
     }
+
+    /// <summary>The next scene, with nothing built, while the home page is open: the home screen slides out and back in over the new scene.</summary>
+    public static void NextScene()
+    {
+        if (Data<ExhibitionDataModel>() is not { } exhibitions || Home is not { } home || !IsHomePageOpen) return;
+        if (exhibitions.ExhibitionData.ExhibitionId >= ExhibitionConfigTable.GetMaxId()) return;
+        exhibitions.NextExhibition();
+        home.HideHomePanels(home.ReloadExhibition);
+        AfterSceneChange();
+    }
+
+    /// <summary>The typed scene, with nothing built, while the home page is open; an id without a scene does nothing.</summary>
+    public static void GoToScene(string? sceneText)
+    {
+        int id = ParseNumber(sceneText);
+        if (id <= 0 || id > ExhibitionConfigTable.GetMaxId()) return;
+        if (Data<ExhibitionDataModel>() is not { } exhibitions || Home is not { } home) return;
+        if (UIManager.Instance?.GetUI<UIPanelHome>() is not { } page) return;
+        exhibitions.SetExhibition(id);
+        page.HideAni(home.ReloadExhibition);
+        UIManager.Instance.GetUI<UIPanelHomeBottom>()?.HideAni(null);
+        AfterSceneChange();
+    }
+
+    static void AfterSceneChange()
+    {
+        Data<PlayerDataModel>()?.UpdateSceneAchievement();
+        if (GameCloud.HasInstance) GameCloud.Instance?.UploadCloudArchive();
+    }
+
+    static bool IsHomePageOpen => UIManager.Instance?.GetUI<UIPanelHome>() != null;
+
+    static HomeController? Home => ControllerManager.HasInstance ? ControllerManager.Instance?.GetController<HomeController>() : null;
 
     static LevelController? Level => LevelController.Current;
 

@@ -20,7 +20,11 @@ public static class HomeTabPages
 {
     public static PanelOpener? For(HomeBottomTab tab, bool hidden) => tab switch
     {
+        HomeBottomTab.Scene => PanelOpener.Of<UIPanelExhibition>(static () => UIPanelExhibition.Open(false)),
         HomeBottomTab.Main => PanelOpener.Of<UIPanelHome>(() => UIPanelHome.Open(hidden)),
+        HomeBottomTab.Rank => PanelOpener.Of<UIPanelRank>(),
+        HomeBottomTab.Illustration => PanelOpener.Of<UIPanelIllustration>(),
+        HomeBottomTab.Shop => PanelOpener.Of<UIPanelShop>(static () => UIPanelShop.Open(true)),
         _ => null,
     };
 }

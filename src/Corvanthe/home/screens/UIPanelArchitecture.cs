@@ -85,7 +85,7 @@ public sealed class UIPanelArchitecture : UIBase
         progress = PanelNodes.Find<Slider>(Root, "DefaultArchitecture/Architecture/SliderProgress");
         progressText = PanelNodes.Find<Label>(Root, "DefaultArchitecture/Architecture/SliderProgress/TxtProgress");
         list = PanelNodes.Find<RecyclingList>(Root, "DefaultArchitecture/Architecture/LoopVertical");
-        spineGuide = list?.Node.Find("SpineGuide") ?? PanelNodes.FindNode(Root, "DefaultArchitecture/Architecture/LoopVertical/SpineGuide");
+        spineGuide = PanelNodes.FindNode(Root, "DefaultArchitecture/Architecture/LoopVertical/SpineGuide");
         tickTip = PanelNodes.FindNode(Root, "DefaultArchitecture/TickTip");
         newExhibition = PanelNodes.FindNode(Root, "NewExhibition");
         unlockName = PanelNodes.Find<Label>(Root, "NewExhibition/Unlock/Title/TxtName2");
@@ -166,6 +166,7 @@ public sealed class UIPanelArchitecture : UIBase
         itemModel.AddItem(ItemConfigTable.Ticket, -row.Tick, SceneBuildReason);
         exhibitionModel!.AddArchitecture(row.ArchitectureId);
         Log.Info($"[UIPanelArchitecture] built {row.ArchitectureId} of exhibition {row.ExhibitionId} for {row.Tick} tickets");
+        if (Home is { } home) home.HideHomePanels(() => home.PlayArchitectureBuild(row, () => OpenIfAffordable()));
         CloseSelf();
         GameCloud.RequestUpload();
     }
@@ -174,6 +175,7 @@ public sealed class UIPanelArchitecture : UIBase
     public void OnClickNewExhibition()
     {
         exhibitionModel!.NextExhibition();
+        if (Home is { } home) home.HideHomePanels(home.ReloadExhibition);
         AudioManager.Instance?.PlaySound(AudioConst.Sound_UnlockExhibition, 0f);
         CloseSelf();
         DataModels.Get<PlayerDataModel>().UpdateSceneAchievement();
@@ -183,8 +185,10 @@ public sealed class UIPanelArchitecture : UIBase
     void OnClickContinueTickTip()
     {
         CloseSelf();
-        ControllerManager.Instance?.GetController<HomeController>()?.StartLevelFromHome();
+        Home?.StartLevelFromHome();
     }
+
+    static HomeController? Home => ControllerManager.Instance?.GetController<HomeController>();
 
     public override void OnRelease()
     {

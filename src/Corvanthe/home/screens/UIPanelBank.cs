@@ -6,6 +6,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
 
 namespace Corvanthe.Home.Screens;
 
@@ -141,7 +142,13 @@ public sealed class UIPanelBank : UIBase
 
     static void OnClickTip() => UIManager.Instance?.OpenUI<UIPanelBankTip>();
 
-    public void OnClickClose() => CloseSelf();
+    public void OnClickClose()
+    {
+        var home = HomeScreens.Controller;
+        home?.TryShowHomeGuide();
+        home?.HomePop(EHomePopType.Bank);
+        CloseSelf();
+    }
 
     public override void OnRelease()
     {

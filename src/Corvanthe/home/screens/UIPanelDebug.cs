@@ -81,6 +81,8 @@ public sealed class UIPanelDebug : UIBase
         Bind(editor, "BtnAddGold", DeveloperCommands.AddCoins);
         Bind(editor, "BtnAddTick", DeveloperCommands.AddTickets);
         Bind(editor, "BtnAddBankGold", DeveloperCommands.AddBankCoins);
+        Bind(editor, "BtnUnlockScene", DeveloperCommands.NextScene);
+        Bind(editor, "BtnToScene", () => DeveloperCommands.GoToScene(sceneField?.Text));
         Bind(editor, "BtnActivitySuccess", () => DeveloperCommands.FinishRace(true));
         Bind(editor, "BtnActivityFail", () => DeveloperCommands.FinishRace(false));
         Bind(editor, "BtnAddCollect", DeveloperCommands.AddTokens);

@@ -3,6 +3,7 @@ using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
 
 namespace Corvanthe.Home.Screens;
 
@@ -98,13 +99,24 @@ public sealed class UIPanelExhibition : UIBase
         item.Refresh(rows[index]);
     }
 
+    /// <summary>Shows the exhibition in the home scene, its pieces built again one a second, with the home panels out of the way.</summary>
     void OnView(ExhibitionConfig row)
     {
-        Log.Info($"[UIPanelExhibition] viewing exhibition {row.ExhibitionId}");
+        Home?.RebuildExhibition(row);
         Hide();
+        Home?.HideHomePanels(null);
     }
 
-    public void OnClickBack() => ShowList();
+    /// <summary>Back from viewing: the current exhibition returns to the scene and the home panels slide in.</summary>
+    public void OnClickBack()
+    {
+        Home?.StopRebuildExhibition();
+        Home?.LoadCurrentExhibition(null);
+        ShowList();
+        Home?.ShowHomePanels(null);
+    }
+
+    static HomeController? Home => ControllerManager.Instance?.GetController<HomeController>();
 
     public override void OnRelease()
     {

@@ -53,6 +53,7 @@ public sealed class UIPanelHome : UIBase
     public Node? HeadTrs { get; private set; }
 
     internal HomeStartButton? StartButton => start;
+    internal Button? SettingsButton => settingsButton;
     internal GoldCountView? Gold => gold;
     internal HomeArchitectureButton? ArchitectureButton => architecture;
     internal HomeRaceButton? Race1 => race1;
@@ -415,23 +416,23 @@ public sealed class UIPanelHome : UIBase
     // ---------- clicks ----------
     // The screens these buttons open belong to their own features; each joins here as it lands.
 
-    void OnClickAvatar() { }
+    static void OnClickAvatar() => UIPanelProfile.Open();
 
-    void OnClickSetting() { }
+    void OnClickSetting() => UIPanelSetting.Open(false);
 
     void OnClickStart() => Home?.StartLevelFromHome();
 
-    void OnClickSign() { }
+    static void OnClickSign() => UIManager.Instance?.OpenUI<UIPanelSign>();
 
-    void OnClickScene() { }
+    static void OnClickScene() => UIPanelExhibition.Open(popup: true);
 
-    void OnClickArchitecture() { }
+    void OnClickArchitecture() => UIPanelArchitecture.Open(architecture?.Mode ?? ArchitecturePanelMode.DefaultArchitecture);
 
-    void OnClickNewbieGiftPack() { }
+    static void OnClickNewbieGiftPack() => UIManager.Instance?.OpenUI<UIPanelNewbieGiftPack>();
 
-    void OnClickNoAds() { }
+    static void OnClickNoAds() => UIManager.Instance?.OpenUI<UIPanelNoAdv>();
 
-    void OnClickBank() { }
+    static void OnClickBank() => UIManager.Instance?.OpenUI<UIPanelBank>();
 
     void OnClickActivity()
     {
@@ -446,6 +447,8 @@ public sealed class UIPanelHome : UIBase
     void OnClickSpin()
     {
         if (Model<SpinDataModel>() is not { } spin || !spin.SpinData.IsUnlock) return;
+        UIManager.Instance?.OpenUI<UIPanelSpin>();
+        SDKManager.Instance?.activity_enter(UIPanelSpin.Placement, Model<LevelDataModel>()?.GetLevel() ?? 0);
         if (!spin.SpinData.IsGuided)
         {
             ShowSpinGuide(false);

@@ -3,6 +3,7 @@ using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
 
 namespace Corvanthe.Home.Screens;
 
@@ -36,7 +37,11 @@ public sealed class UIPanelNewbieGiftPack : UIBase
         if (shop?.ShopData.IsBuyNewbieGiftPack == true) CloseSelf();
     }
 
-    public void OnClickClose() => CloseSelf();
+    public void OnClickClose()
+    {
+        CloseSelf();
+        HomeScreens.Controller?.HomePop(EHomePopType.NewGift);
+    }
 
     public override void OnRelease()
     {

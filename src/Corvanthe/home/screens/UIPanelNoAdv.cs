@@ -4,6 +4,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
 
 namespace Corvanthe.Home.Screens;
 
@@ -51,7 +52,11 @@ public sealed class UIPanelNoAdv : UIBase
 
     static void OnClickHave() => UIUtil.ShowTip(LocalizationUtil.GetText(OwnedTextKey), 2f);
 
-    public void OnClickClose() => CloseSelf();
+    public void OnClickClose()
+    {
+        CloseSelf();
+        HomeScreens.Controller?.HomePop(EHomePopType.NoAdv);
+    }
 
     public override void OnRelease()
     {

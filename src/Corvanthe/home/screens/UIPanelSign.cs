@@ -6,6 +6,7 @@ using Corvanthe.Data.Cloud;
 using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
 using Corvanthe.Sdk;
 
 namespace Corvanthe.Home.Screens;
@@ -92,6 +93,14 @@ public sealed class UIPanelSign : UIBase
             var targets = HomeFlightTargets.OfOpenHome();
             UIPanelReward.AnimationClose(targets.Start, targets.Gold, null, null);
         }, -250f, 250f, 100f, 200f);
+    }
+
+    /// <summary>The base rule may keep the panel (a tap too soon, the grow-in); only a real close continues the home queue.</summary>
+    public override void HandleMaskClick()
+    {
+        base.HandleMaskClick();
+        if (UIManager.Instance?.GetUI<UIPanelSign>() == this) return;
+        HomeScreens.Controller?.HomePop(EHomePopType.Sign);
     }
 
     /// <summary>Days 2 to 7 are cells 1 to 6; any other day is cell 0.</summary>

@@ -6,6 +6,7 @@ using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
+using Corvanthe.Home.Controller;
 using Corvanthe.Sdk;
 using QVXSDK;
 
@@ -92,8 +93,6 @@ public sealed class UIPanelSpin : UIBase
         var data = ClientDataManager.Instance;
         spin = data?.GetData<SpinDataModel>();
         items = data?.GetData<ItemDataModel>();
-        // Opening the wheel ends its guide: from now on won levels earn free spins.
-        if (spin?.NeedGuide() == true) spin.SetGuided();
         NodeUtil.SetActiveSafe(defaultView, true);
         NodeUtil.SetActiveSafe(rewardView, false);
         NodeUtil.SetActiveSafe(inputMask, false);
@@ -203,7 +202,13 @@ public sealed class UIPanelSpin : UIBase
         UIPanelReward.AnimationClose(targets.Start, targets.Gold, targets.Head, () => UIManager.Instance?.OpenUI<UIPanelSpin>());
     }
 
-    public void OnClickClose() => CloseSelf();
+    public void OnClickClose()
+    {
+        var home = HomeScreens.Controller;
+        home?.TryShowHomeGuide();
+        home?.HomePop(EHomePopType.Spin);
+        CloseSelf();
+    }
 
     public override void OnRelease()
     {

@@ -17,6 +17,9 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
     static readonly float[] scaleByType = [0.3f, 0.5f, 0.58f, 0.7f, 0.78f];
     static readonly string[] anchorRoots = ["PosRoot1", "PosRoot2", "PosRoot3", "PosRoot4_1", "PosRoot4_2", "PosRoot5"];
     public const float FirstLevelScale = 1.5f;
+
+    /// <summary>The scale of a bubble of that size class (1 to 5) away from level 1.</summary>
+    public static float ScaleOf(EBubbleType type) => scaleByType[(int)type - 1];
     public static readonly Vector2 SpawnImpulse = new(0f, -5f);
     public const float NeighbourMargin = 0.2f;
 

@@ -188,7 +188,11 @@ public sealed partial class LevelController
             Log.Error($"[LevelController] board scene \"{BoardSceneName}\" lacks tanks, slots, spawn points or its height lines");
             return false;
         }
-        LevelComponents.IsolateInputLayer(Engine.Physics.PhysicsWorld.Current);
+        var physics = Engine.Physics.PhysicsWorld.Current;
+        LevelComponents.IsolateInputLayer(physics);
+        // Bubbles fall a small part of their radius per step, so they cannot pass through the
+        // floor or the walls; the sweep that would catch that costs an allocation per pair and step.
+        physics.ContinuousCollision = false;
         return true;
     }
 

@@ -14,7 +14,11 @@ public sealed class UIPanelFail : UIBase
     const float GrowSeconds = 0.5f;
 
     LevelController? level;
+    public const string TitleStartAnimation = "start_1";
+    public const string TitleLoopAnimation = "standby_1";
+
     Node? titleNode;
+    SkeletonImage? titleSkeleton;
     Button? retryButton, homeButton;
     Tween sequence;
 
@@ -23,6 +27,7 @@ public sealed class UIPanelFail : UIBase
 
     internal Button? RetryButton => retryButton;
     internal Button? HomeButton => homeButton;
+    internal SkeletonImage? TitleSkeleton => titleSkeleton;
 
     /// <summary>Ends play, opens the screen with its sound and offers the interstitial of a loss.</summary>
     public static void Open(LevelController level)
@@ -37,6 +42,7 @@ public sealed class UIPanelFail : UIBase
     {
         base.OnInit();
         titleNode = Root?.Find("Title");
+        titleSkeleton = Root?.Find<SkeletonImage>("SpineTitle");
         retryButton = Root?.Find<Button>("BtnNext");
         homeButton = Root?.Find<Button>("BtnHome");
         NodeUtil.SetActiveSafe(Root?.Find("ActivityPlayerPart"), false);
@@ -49,6 +55,7 @@ public sealed class UIPanelFail : UIBase
         base.OnShow(args);
         level = args.OfType<LevelController>().FirstOrDefault() ?? LevelController.Current;
         sequence.Stop();
+        PlayTitleSkeleton();
         if (titleNode == null || retryButton == null) return;
         titleNode.LocalScale = Vector3.Zero;
         retryButton.Node.LocalScale = Vector3.Zero;
@@ -56,6 +63,16 @@ public sealed class UIPanelFail : UIBase
             .Then(titleNode.ScaleTo(1f, GrowSeconds))
             .Then(retryButton.Node.ScaleTo(1f, GrowSeconds))
             .Tween.BoundTo(Node);
+    }
+
+    void PlayTitleSkeleton()
+    {
+        if (titleSkeleton == null) return;
+        var animator = titleSkeleton.Animator;
+        animator.ResetToSetupPose();
+        animator.ClearTracks();
+        animator.Play(0, TitleStartAnimation, false);
+        animator.Queue(0, TitleLoopAnimation, true);
     }
 
     public override void OnRelease()

@@ -8,6 +8,7 @@ using Corvanthe.Data.Cloud;
 using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
+using Corvanthe.Level.Board;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
 using Corvanthe.Sdk;
@@ -16,7 +17,8 @@ using QVXSDK;
 namespace Corvanthe.Level.Screens;
 
 /// <summary>
-/// The won level's screen: the tickets it granted, the progress toward the next level element,
+/// The won level's screen: first the fish the level reveals for the fish book (when it has one),
+/// then the tickets it granted, the progress toward the next level element,
 /// the piggy bank's fill, the level's coins (doubled for a rewarded advertisement where the remote switch allows), and
 /// the way on: the challenge's pending result, then the next level or, by the remote rule, home.
 /// </summary>
@@ -34,8 +36,14 @@ public sealed class UIPanelWin : UIBase
     Node? progressPart, defaultPart, tickPart, buttonsPart, progressFillNode, bankPart;
     Image? progressFill, bankFill;
     Label? tickCount, bankText;
-    Button? next1, next2, next3, next4;
-    Tween sequence;
+    Button? next1, next2, next3, next4, toStep2;
+    Node? part1, part2, collect;
+    SkeletonImage? revealedFish;
+    Label? revealedName;
+    readonly Node?[] fishLights = new Node?[4];
+    AssetHandle<SkeletonData>? revealedHandle;
+    PlayTypeIconView? nextElementIcon;
+    Tween sequence, revealSequence;
 
     public override UILayer Layer => UILayer.LayerNormal;
     public override bool IsShowBlackMask => true;
@@ -57,6 +65,14 @@ public sealed class UIPanelWin : UIBase
     /// <summary>The reward part is still growing in.</summary>
     internal bool IsRevealing => sequence.IsActive;
 
+    /// <summary>The fish reveal shows; its button leads on to the reward part.</summary>
+    internal bool IsFishRevealShown => part1 is { ActiveSelf: true };
+    internal Button? ToStep2 => toStep2;
+    internal SkeletonImage? RevealedFish => revealedFish;
+    internal Label? RevealedName => revealedName;
+    internal PlayTypeIconView? NextElementIcon => nextElementIcon;
+    internal Node? FishLight(int quality) => quality is >= 2 and <= 5 ? fishLights[quality - 2] : null;
+
     public static void Open(LevelController level, LevelScreenSeams seams) =>
         UIManager.Instance!.OpenUI<UIPanelWin>(null, [level, seams]);
 
@@ -67,6 +83,7 @@ public sealed class UIPanelWin : UIBase
         progressPart = Root?.Find("Part2/Progress");
         progressFillNode = progressPart?.Find("ProgressFill");
         progressFill = progressFillNode?.Find<Image>("ImgProgressFill");
+        if (progressFillNode?.Find("PlayIcon/PlayIconItem") is { } iconNode) nextElementIcon = new PlayTypeIconView(iconNode);
         defaultPart = Root?.Find("Part2/Default");
         tickPart = Root?.Find("Part2/Tick");
         tickCount = tickPart?.Find<Label>("ImgTick/TxtTickCount");
@@ -78,8 +95,16 @@ public sealed class UIPanelWin : UIBase
         next2 = buttonsPart?.Find<Button>("BtnNext2");
         next3 = buttonsPart?.Find<Button>("BtnNext3");
         next4 = buttonsPart?.Find<Button>("BtnNext4");
-        NodeUtil.SetActiveSafe(Root?.Find("Part1"), false);
+        part1 = Root?.Find("Part1");
+        part2 = Root?.Find("Part2");
+        collect = part1?.Find("Collect");
+        revealedFish = collect?.Find<SkeletonImage>("SpineCollectFish");
+        revealedName = collect?.Find<Label>("TxtContent/TxtRight");
+        for (int i = 0; i < fishLights.Length; i++) fishLights[i] = collect?.Find($"SpineFishLight{i + 1}");
+        toStep2 = part1?.Find<Button>("BtnToStep2");
+        NodeUtil.SetActiveSafe(part1, false);
         NodeUtil.SetActiveSafe(Root?.Find("Part2/ActivityPlayerPart"), false);
+        UIUtil.AddClick(toStep2, OnClickToStep2, true, AudioConst.Sound_Click, false);
         UIUtil.AddClick(next1, OnClickSingle);
         UIUtil.AddClick(next2, OnClickSingle);
         UIUtil.AddClick(next3, OnClickDouble);
@@ -96,7 +121,7 @@ public sealed class UIPanelWin : UIBase
         int wonLevel = level.GetLevel() - 1;
         GrantTickets(wonLevel);
         SetUpCoinButtons(wonLevel);
-        ShowRewardPart();
+        if (!TryShowFishReveal(wonLevel)) ShowRewardPart();
         RefreshBank();
         if (GameCloud.HasInstance) GameCloud.Instance?.UploadCloudArchive();
     }
@@ -106,6 +131,60 @@ public sealed class UIPanelWin : UIBase
         base.OnRelease();
         gold?.Release();
         sequence.Stop();
+        revealSequence.Stop();
+        revealedHandle?.Release();
+        revealedHandle = null;
+    }
+
+    /// <summary>The fish the won level adds to the fish book grows in with its name and its quality's light; false when the level reveals none.</summary>
+    bool TryShowFishReveal(int wonLevel)
+    {
+        NodeUtil.SetActiveSafe(part1, false);
+        if (IllustrationConfigTable.GetConfig(wonLevel) is not { } row || part1 == null || collect == null)
+        {
+            NodeUtil.SetActiveSafe(part2, true);
+            return false;
+        }
+        NodeUtil.SetActiveSafe(part2, false);
+        LoadRevealedFish((EFishType)row.CollectFish);
+        SetText(revealedName, Core.Localization.LocalizationUtil.GetText(row.CollectFishName_Localization));
+        for (int i = 0; i < fishLights.Length; i++) NodeUtil.SetActiveSafe(fishLights[i], row.Quality == i + 2);
+        part1.SetActive(true);
+        collect.LocalScale = Vector3.Zero;
+        if (toStep2 != null) toStep2.Interactable = false;
+        revealSequence.Stop();
+        revealSequence = Tweens.Sequence()
+            .Then(collect.ScaleTo(1f, GrowSeconds))
+            .Call(() => { if (toStep2 != null) toStep2.Interactable = true; })
+            .Tween.BoundTo(Node);
+        return true;
+    }
+
+    void LoadRevealedFish(EFishType kind)
+    {
+        Core.Resources.ResourceManager.Instance.LoadAssetAsync<SkeletonData>(FishSkeletonPath.GetSkeletonPath(kind), handle =>
+        {
+            if (revealedFish is not { IsDestroyed: false } view || view.Node.IsDestroyed || IsDestroyed)
+            {
+                handle.Release();
+                return;
+            }
+            revealedHandle?.Release();
+            revealedHandle = handle;
+            view.Animator.ClearTracks();
+            view.Data = handle.Asset;
+            view.Animator.ResetToSetupPose();
+            view.Animator.Play(0, "standby_1", true);
+        }, null);
+    }
+
+    void OnClickToStep2()
+    {
+        if (toStep2 != null) toStep2.Interactable = false;
+        revealSequence.Stop();
+        NodeUtil.SetActiveSafe(part1, false);
+        NodeUtil.SetActiveSafe(part2, true);
+        ShowRewardPart();
     }
 
     static SDKManager? Sdk => SDKManager.HasInstance ? SDKManager.Instance : null;
@@ -151,6 +230,7 @@ public sealed class UIPanelWin : UIBase
         NodeUtil.SetActiveSafe(progressPart, bar != null);
         NodeUtil.SetActiveSafe(defaultPart, bar == null);
         if (progressFill != null) progressFill.FillAmount = bar?.Start ?? 0f;
+        if (bar is { } next && PlayConfigTable.GetByStartLevel(next.NextStartLevel) is { } element) nextElementIcon?.Show(element);
         bool tickets = Sdk is { IsShowExhibition: true };
         NodeUtil.SetActiveSafe(tickPart, tickets);
         SetText(tickCount, "0");

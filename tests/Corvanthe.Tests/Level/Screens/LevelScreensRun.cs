@@ -122,6 +122,15 @@ public sealed class LevelScreensRun : IDisposable
 
     public bool RunUntil(Func<bool> condition, int frames = 300) => Game.RunUntil(condition, frames);
 
+    /// <summary>The win screen's fish reveal, when the won level has one, is passed with its button once it has grown in.</summary>
+    public void PassFishReveal(UIPanelWin win)
+    {
+        if (!win.IsFishRevealShown) return;
+        Assert.True(RunUntil(() => win.ToStep2!.Interactable, 300), "the fish reveal never let the player go on");
+        Tap(win.ToStep2);
+        Assert.False(win.IsFishRevealShown);
+    }
+
     /// <summary>Taps one free fish that no open tank asks for, so it is parked in a holding slot; false when none is in reach.</summary>
     public bool ParkOneFish()
     {

@@ -73,6 +73,9 @@ public sealed class LevelScreensWindowTests : GameFixture
         run.Level.Services.Progress.SetLevel(4, LevelAdWeightType.None);
         run.Screens.OpenWin(run.Level);
         var win = run.WaitFor<UIPanelWin>();
+        run.Game.RunFrames(60);
+        run.Window!.SaveScreenshot(Shot("level-win-reveal-ja.png"));
+        run.PassFishReveal(win);
         run.Game.RunFrames(150);
         run.Window!.SaveScreenshot(Shot("level-win-ja.png"));
         Assert.True(win.Next3!.Node.ActiveInHierarchy);
@@ -85,6 +88,9 @@ public sealed class LevelScreensWindowTests : GameFixture
         run.Level.Services.Progress.SetLevel(2, LevelAdWeightType.None);
         run.Screens.OpenWin(run.Level);
         var win = run.WaitFor<UIPanelWin>();
+        run.Game.RunFrames(60);
+        run.Window!.SaveScreenshot(Shot("level-win-reveal-en.png"));
+        run.PassFishReveal(win);
         run.Game.RunFrames(150);
         run.Window!.SaveScreenshot(Shot("level-win-en.png"));
         Assert.True(win.Next1!.Node.ActiveInHierarchy);

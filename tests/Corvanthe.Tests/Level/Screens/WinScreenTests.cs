@@ -21,8 +21,49 @@ public sealed class WinScreenTests : GameFixture
         run.Level.Services.Progress.SetLevel(wonLevel + 1, LevelAdWeightType.None);
         run.Screens.OpenWin(run.Level);
         var win = run.WaitFor<UIPanelWin>(300);
+        run.PassFishReveal(win);
         Assert.True(run.RunUntil(() => !win.IsRevealing, 600), "the reward part never finished growing in");
         return win;
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(12, 2)]
+    [InlineData(40, 5)]
+    public void A_level_that_adds_a_fish_to_the_book_reveals_it_with_its_name_and_light_before_the_rewards(int wonLevel, int quality)
+    {
+        using var run = new LevelScreensRun(Host);
+        var row = IllustrationConfigTable.GetConfig(wonLevel)!;
+        Assert.Equal(quality, row.Quality);
+        run.Level.Services.Progress.SetLevel(wonLevel + 1, LevelAdWeightType.None);
+        run.Screens.OpenWin(run.Level);
+        var win = run.WaitFor<UIPanelWin>(300);
+
+        Assert.True(win.IsFishRevealShown);
+        Assert.False(win.Next1!.Node.ActiveInHierarchy || win.Next2!.Node.ActiveInHierarchy);
+        Assert.Equal(Corvanthe.Core.Localization.LocalizationUtil.GetText(row.CollectFishName_Localization), win.RevealedName!.Text);
+        for (int q = 2; q <= 5; q++) Assert.Equal(q == quality, win.FishLight(q)!.ActiveSelf);
+        Assert.True(run.RunUntil(() => win.RevealedFish!.Data?.Name == Corvanthe.Level.Board.FishSkeletonPath.GetSkeletonPath((EFishType)row.CollectFish), 120),
+            $"the revealed fish shows {win.RevealedFish!.Data?.Name}");
+        Assert.Equal("standby_1", win.RevealedFish.Animator.Current(0)?.Name);
+
+        run.PassFishReveal(win);
+        Assert.True(run.RunUntil(() => !win.IsRevealing, 600));
+        Assert.True(win.Next1.Node.ActiveInHierarchy || win.Next2.Node.ActiveInHierarchy, "no coin button after the reveal");
+    }
+
+    [Fact]
+    public void A_level_that_adds_no_fish_goes_straight_to_the_rewards_with_the_icon_of_the_next_element()
+    {
+        using var run = new LevelScreensRun(Host);
+        Assert.Null(IllustrationConfigTable.GetConfig(7));
+        var win = OpenWin(run, 7);
+
+        Assert.False(win.IsFishRevealShown);
+        Assert.True(win.IsProgressShown);
+        var next = PlayConfigTable.GetByStartLevel(8)!;
+        var icons = win.NextElementIcon!.Node.Children;
+        Assert.Equal([next.PlayType - 1], Enumerable.Range(0, icons.Count).Where(i => icons[i].ActiveSelf));
     }
 
     [Fact]
