@@ -40,14 +40,20 @@ public sealed class HomeBootTests : GameFixture
     [Fact]
     public void A_won_level_lands_on_the_home_screen_whose_start_button_starts_the_next_level()
     {
-        RemoteParameters("""{"backhome": "0_1_0_1"}""");
+        // Back home after every won level; no home pop-up over the start button.
+        RemoteParameters("""{"backhome": "0_1_0_0"}""");
         using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore());
         Assert.True(run.RunToFirstScreen(), "the first level never came up");
         var level = run.Level!;
         var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
         Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsRevealing: false, IsPlayShowAnimationIng: false }, 600), "no win screen");
-        Tap(run, Panels.GetUI<UIPanelWin>()!.Next1!.Node);
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
+        var win = Panels.GetUI<UIPanelWin>()!;
+        // Level 1 adds its fish to the book: the reveal comes first and goes on by its own button.
+        Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 600), "the fish reveal never let the player go on");
+        Tap(run, win.ToStep2!.Node);
+        Assert.True(run.RunUntil(() => !win.IsRevealing && win.Next1!.Node.ActiveInHierarchy, 600), "no claim button after the reveal");
+        Tap(run, win.Next1!.Node);
 
         Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 900), "the won level did not land on the home screen");
         var home = Panels.GetUI<UIPanelHome>()!;
@@ -73,10 +79,10 @@ public sealed class HomeBootTests : GameFixture
         { "Top/Top1/Head/HeadItem", typeof(UIPanelProfile) },
         { "Bottom/DownRight/BtnArchitecture", typeof(UIPanelArchitecture) },
         { "Top/Top1/BtnSet", typeof(UIPanelSetting) },
-        { "Top/Top3/UpLeft/BtnSign", null },
+        { "Top/Top3/UpLeft/BtnSign", typeof(UIPanelSign) },
         { "Top/Top3/UpLeft/BtnChallenge", null },
-        { "Top/Top3/UpRight/BtnBank", null },
-        { "Top/Top3/UpRight/BtnSpin", null },
+        { "Top/Top3/UpRight/BtnBank", typeof(UIPanelBank) },
+        { "Top/Top3/UpRight/BtnSpin", typeof(UIPanelSpin) },
     };
 
     [Theory]
@@ -107,6 +113,7 @@ public sealed class HomeBootTests : GameFixture
             ActivityType = EventSchedule.TypeAt(now), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, LastUpdateTime = now,
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = now.Date });
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
     }
 
     [Fact]
@@ -134,11 +141,11 @@ public sealed class HomeBootTests : GameFixture
             Assert.Equal(bar.Button(tab)!.GetComponent<RectTransform>()!.AnchoredPosition.X, bar.Selector!.AnchoredPosition.X, 0.5f);
         }
 
-        // The shop's page is not in the game yet: its tab leaves the page as it is.
         Tap(run, bar.Button(HomeBottomTab.Shop)!);
+        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelShop)), 60), "the Shop tab did not open UIPanelShop");
         run.RunFrames(20);
-        Assert.Equal(HomeBottomTab.Main, bar.CurrentTab);
-        Assert.True(Panels.IsOpen(typeof(UIPanelHome)));
+        Assert.Equal(HomeBottomTab.Shop, bar.CurrentTab);
+        Assert.False(Panels.IsOpen(typeof(UIPanelHome)));
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
     static void FreshSpin() =>
@@ -150,13 +157,20 @@ public sealed class HomeBootTests : GameFixture
         FreshSpin();
     }
 
+    static void RaceGuidedBankFresh()
+    {
+        GuidedRace();
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1 });
+    }
+
     public static TheoryData<string, int, Action?, string?> GuideCases => new()
     {
         { "nothing unlocked yet", 5, null, null },
         { "the race just unlocked", 13, null, "race" },
         { "the race comes before the lucky spin", 13, FreshSpin, "race" },
         { "the lucky spin once the race was introduced", 13, RaceGuidedSpinFresh, "spin" },
-        { "the challenge and bank introductions are their own screens", 25, GuidedRace, null },
+        { "the piggy bank's introduction is a screen of its own, once the race was introduced", 13, RaceGuidedBankFresh, "bank" },
+        { "the challenge introduction is a screen of its own", 25, GuidedRace, null },
     };
 
     [Theory]
@@ -168,6 +182,12 @@ public sealed class HomeBootTests : GameFixture
         var home = Panels.GetUI<UIPanelHome>()!;
         var race = Model<ActivityDataModel>().Data.ActivityType == ActivityType.Activity1 ? home.Race1! : home.Race2!;
 
+        if (guide == "bank")
+        {
+            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelBankTip)), 120), "the piggy bank's introduction did not open");
+            Assert.False(home.GuideLayer!.ActiveSelf);
+            return;
+        }
         Assert.Equal(guide != null, home.GuideLayer!.ActiveSelf);
         Assert.Equal(guide == "race", race.Hand!.ActiveSelf);
         Assert.Equal(guide == "spin", home.SpinHand!.ActiveSelf);

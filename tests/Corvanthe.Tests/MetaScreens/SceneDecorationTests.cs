@@ -83,7 +83,13 @@ public sealed class SceneDecorationTests : MetaScreenFixture
     [Fact]
     public void Coming_home_from_a_level_opens_the_list_by_itself_when_a_piece_is_affordable()
     {
-        Boot(Player(level: 5, tickets: 100));
+        // Today's home pop-ups are used up, so no other pop-up comes first.
+        var store = Player(level: 5, tickets: 100);
+        var previous = Corvanthe.Engine.Preferences.Store;
+        Corvanthe.Engine.Preferences.Store = store;
+        RecordStore.Save(HomeDataModel.HomeDataKey, new HomeData { Day = DateTime.Today, PopNumber = 3 });
+        Corvanthe.Engine.Preferences.Store = previous;
+        Boot(store);
         var home = ControllerManager.Instance!.GetController<HomeController>()!;
         home.StartLevelFromHome();
         Assert.True(Run.RunUntil(() => Run.IsInLevel, 900));

@@ -63,6 +63,21 @@ public sealed class SettingsTests : GameFixture
     }
 
     [Fact]
+    public void In_a_level_the_music_switch_fades_the_level_music_out_and_back_in()
+    {
+        using var run = new LevelScreensRun(Host);
+        var music = AudioManager.Instance!.MusicSource!;
+        Assert.True(music.IsPlaying && !music.Mute, "the level music does not play");
+        var settings = SettingsRun.OpenFromHud(run);
+
+        run.Tap(settings.MusicButton);
+        Assert.True(run.RunUntil(() => music.Mute, (int)(AudioManager.FadeSeconds * 60) + 30), "the music was not faded out");
+        run.Tap(settings.MusicButton);
+        Assert.False(music.Mute);
+        Assert.True(run.RunUntil(() => music.Volume >= AudioManager.Instance.MusicVolume, (int)(AudioManager.FadeSeconds * 60) + 30), "the music did not fade back in");
+    }
+
+    [Fact]
     public void A_mask_tap_during_the_grow_in_leaves_the_pop_up_open_and_play_held_and_a_later_one_closes_it_and_gives_play_back()
     {
         using var run = new LevelScreensRun(Host);

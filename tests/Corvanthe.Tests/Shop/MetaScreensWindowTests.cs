@@ -92,7 +92,7 @@ public sealed class MetaScreensWindowTests : GameFixture
 
         var spin = Open<UIPanelSpin>(() => panels.OpenUI<UIPanelSpin>(), "spin");
         spin.SpinButton!.Clicked.Invoke();
-        game.RunFrames(50);
+        Assert.True(game.RunUntil(() => spin.Wheel!.LocalRotation > 400f, 400), "the wheel did not turn");
         window.SaveScreenshot(Shot($"spin-turning-{tag}.png"));
         Assert.True(game.RunUntil(() => spin.RewardView!.ActiveSelf, 400), "the wheel did not stop");
         game.RunFrames(60);

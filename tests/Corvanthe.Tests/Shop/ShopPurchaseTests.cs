@@ -98,6 +98,45 @@ public sealed class ShopPurchaseTests : GameFixture
         Assert.Equal(refreshBefore + 1, Items.GetCount(ItemConfigTable.RefreshBooster));
     }
 
+    [Fact]
+    public void Remove_ads_bought_in_the_shop_switches_interstitials_off_and_leaves_the_shop()
+    {
+        using var run = new ShopRun(Host);
+        var shop = run.OpenFromReviveCoinCounter();
+        Assert.True(shop.RemoveAds!.ActiveSelf);
+
+        run.Level.Tap(run.BuyButtonOf(shop, "RemoveAds"));
+        run.TapSheet("BtnPay");
+
+        Assert.True(ShopModel.ShopData.IsBuyNoAdv);
+        Assert.False(shop.RemoveAds.ActiveSelf);
+        Assert.Contains(ShopRun.Purchased, ShopRun.Toasts());
+        Assert.Null(ShopRun.Panels.GetUI<UIPanelReward>());
+    }
+
+    [Fact]
+    public void The_revive_screens_gift_pages_turn_and_the_pass_boost_pack_bought_there_leaves_them()
+    {
+        using var run = new ShopRun(Host);
+        Tests.Level.Screens.LevelScreensRun.Remote(("BoostPack", "1_0"));
+        var revive = run.Level.OpenRevive(Corvanthe.Level.Controller.UIPanelReviveReason.NoTime);
+        var gifts = revive.Gifts!;
+        Assert.Equal((2, 0), (gifts.PageCount, gifts.Page));
+        Assert.True(gifts.NewbiePage!.ActiveSelf && gifts.PassPage!.ActiveSelf);
+
+        run.Game.RunFrames(60 * 4);
+        Assert.Equal(1, gifts.Page);
+        int coins = run.Coins;
+        run.Level.Tap(gifts.PassPage.Find<Button>("BtnBuy"));
+        run.TapSheet("BtnPay");
+
+        Assert.Equal(coins + 2000, run.Coins);
+        Assert.True(ShopModel.ShopData.IsBuyPassBoostPack);
+        Assert.Equal((1, 0), (gifts.PageCount, gifts.Page));
+        Assert.False(gifts.PassPage.ActiveSelf);
+        Assert.True(gifts.Area!.ActiveSelf);
+    }
+
     static ItemDataModel Items => Tests.Level.Screens.LevelScreensRun.Items;
 
     static ShopDataModel ShopModel => Core.Framework.ClientDataManager.Instance!.GetData<ShopDataModel>()!;

@@ -264,9 +264,6 @@ public sealed partial class HomeController : IController
         PanelOpener.Of<UIPanelEditName>(),
         PanelOpener.Of<UIPanelEditProfile>(),
         PanelOpener.Of<UIPanelProfile>(),
-        PanelOpener.Of<UIPanelBank>(),
-        PanelOpener.Of<UIPanelBankTip>(),
-        PanelOpener.Of<UIPanelSpin>(),
         PanelOpener.Of<UIPanelReward>(),
         PanelOpener.Of<UIPanelAdCompensation>(),
     ];

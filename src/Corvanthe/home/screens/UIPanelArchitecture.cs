@@ -21,6 +21,8 @@ public sealed class UIPanelArchitecture : UIBase
 {
     public const string SceneBuildReason = "SceneBuild";
     public const string ProgressFormat = "{0}/{1}";
+    public const float GuidePressScale = 0.85f;
+    public const float GuidePressSeconds = 0.5f;
 
     readonly Dictionary<Node, ArchitectureItem> items = [];
     List<ExhibitionArchitectureConfig> rows = [];
@@ -138,7 +140,10 @@ public sealed class UIPanelArchitecture : UIBase
         PanelNodes.SetText(progressText, string.Format(ProgressFormat, built, total));
         rows = ExhibitionArchitectureConfigTable.GetNextGroup(exhibition.ExhibitionId, exhibition.ArchitectureIds);
         list?.Refill(rows.Count);
-        NodeUtil.SetActiveSafe(spineGuide, exhibition.ExhibitionId == 1 && built == 0);
+        bool guide = exhibition.ExhibitionId == 1 && built == 0;
+        NodeUtil.SetActiveSafe(spineGuide, guide);
+        if (guide && spineGuide is { } hand && !Tweens.IsAnimating(hand))
+            hand.ScaleTo(GuidePressScale, GuidePressSeconds).WithEase(Easing.InOutSine).Looping(-1, LoopMode.PingPong).BoundTo(Node);
     }
 
     /// <summary>Hides the list and shows the tip that there are not enough tickets.</summary>

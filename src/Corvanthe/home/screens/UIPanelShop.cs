@@ -16,12 +16,14 @@ namespace Corvanthe.Home.Screens;
 public sealed class UIPanelShop : UIBase
 {
     public const string NewbieGiftPackPath = "Root/ScrollView/Viewport/Content/NewbieGiftPack";
+    public const string RemoveAdsPath = "Root/ScrollView/Viewport/Content/RemoveAds";
+    public const string PerksTitlePath = "Root/ScrollView/Viewport/Content/MoreTitle";
 
     static bool isTab;
 
     GoldCountView? gold;
     Button? closeButton;
-    Node? newbieGiftPack;
+    Node? newbieGiftPack, removeAds, perksTitle;
     ShopDataModel? shop;
 
     public static bool IsTab => isTab;
@@ -30,6 +32,7 @@ public sealed class UIPanelShop : UIBase
 
     internal Button? CloseButton => closeButton;
     internal Node? NewbieGiftPack => newbieGiftPack;
+    internal Node? RemoveAds => removeAds;
 
     static UIPanelShop() => SingletonReset.Register(() => isTab = false);
 
@@ -45,6 +48,8 @@ public sealed class UIPanelShop : UIBase
         base.OnInit();
         closeButton = Node.Find<Button>("Root/Up/BtnClose");
         newbieGiftPack = Node.Find(NewbieGiftPackPath);
+        removeAds = Node.Find(RemoveAdsPath);
+        perksTitle = Node.Find(PerksTitlePath);
         if (Node.Find<RectTransform>("Root/GoldItem") is { } goldRoot) gold = new GoldCountView(goldRoot, false);
         UIUtil.AddClick(closeButton, CloseSelf, true, AudioConst.Click, true);
         EventManager.Instance.AddListener(GameEventId.UpdateShop, RefreshOffers);
@@ -58,7 +63,14 @@ public sealed class UIPanelShop : UIBase
         RefreshOffers();
     }
 
-    public void RefreshOffers() => NodeUtil.SetActiveSafe(newbieGiftPack, shop?.CanShowNewbieGiftPack() == true);
+    /// <summary>The one-time products show until they are owned; the newbie pack also waits for the first cloud pull.</summary>
+    public void RefreshOffers()
+    {
+        NodeUtil.SetActiveSafe(newbieGiftPack, shop?.CanShowNewbieGiftPack() == true);
+        bool adsOnSale = shop?.ShopData.IsBuyNoAdv == false;
+        NodeUtil.SetActiveSafe(removeAds, adsOnSale);
+        NodeUtil.SetActiveSafe(perksTitle, adsOnSale);
+    }
 
     public override void OnRelease()
     {

@@ -7,6 +7,7 @@ using Corvanthe.Data.Cloud;
 using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Sdk;
 using QVXSDK;
@@ -123,7 +124,7 @@ public sealed class UIPanelLevelItem : UIBase
         }
         if (items.GetCount(ItemConfigTable.Coin) < price)
         {
-            LevelShop.OpenFrom(goldRoot);
+            UIPanelShop.Open(false);
             return;
         }
         items.AddItem(ItemConfigTable.Coin, -price, CoinSpendReason);

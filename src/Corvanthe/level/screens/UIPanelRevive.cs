@@ -36,6 +36,7 @@ public sealed class UIPanelRevive : UIBase
     LevelScreenSeams seams = new();
     UIPanelReviveReason reason;
     GoldCountView? gold;
+    ReviveGiftCarousel? gifts;
     Node? content;
     Label? title, progress, action, goldCount, adCount, tipText, collectCount, challengeText;
     Node? defaultPart, activityTip, collectPart, challengePart, collectImage1, collectImage2;
@@ -55,6 +56,7 @@ public sealed class UIPanelRevive : UIBase
     internal Label? AdCountText => adCount;
     internal Label? TipText => tipText;
     internal bool IsWarningShown => activityTip is { ActiveSelf: true };
+    internal ReviveGiftCarousel? Gifts => gifts;
 
     /// <summary>
     /// Opens the offer and stops play; a second loss while the offer loads or is open is ignored.
@@ -94,6 +96,8 @@ public sealed class UIPanelRevive : UIBase
         UIUtil.AddClick(buyButton, OnClickBuy);
         UIUtil.AddClick(adButton, OnClickAd);
         UIUtil.AddClick(closeButton, OnClickClose);
+        gifts = new ReviveGiftCarousel(Node);
+        EventManager.Instance.AddListener(GameEventId.UpdateShop, RefreshGift);
     }
 
     public override void OnShow(object[] args)
@@ -103,12 +107,24 @@ public sealed class UIPanelRevive : UIBase
         reason = args.OfType<UIPanelReviveReason>().FirstOrDefault();
         seams = args.OfType<LevelScreenSeams>().FirstOrDefault() ?? seams;
         RefreshContent();
+        RefreshGift();
+    }
+
+    public override void OnUpdate() => gifts?.Update(Time.DeltaTime);
+
+    /// <summary>The gift pages of the packs still on offer; a purchase drops its page.</summary>
+    void RefreshGift()
+    {
+        var shop = ClientDataManager.Instance?.GetData<ShopDataModel>();
+        gifts?.Refresh(ProjectConfig.Instance?.ProjectType == EProjectType.Domestic,
+            shop?.CanShowNewbieGiftPack() == true, shop?.CanShowPassBoostPack() == true);
     }
 
     public override void OnRelease()
     {
         base.OnRelease();
         gold?.Release();
+        EventManager.Instance.RemoveListener(GameEventId.UpdateShop, RefreshGift);
         adButton?.Node.StopTweens();
     }
 

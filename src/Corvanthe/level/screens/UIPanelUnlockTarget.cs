@@ -6,6 +6,7 @@ using Corvanthe.Data.Cloud;
 using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
+using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Guide;
 using Corvanthe.Sdk;
@@ -119,7 +120,7 @@ public sealed class UIPanelUnlockTarget : UIBase
         }
         if (items.GetCount(ItemConfigTable.Coin) < price)
         {
-            LevelShop.OpenFrom(goldRoot);
+            UIPanelShop.Open(false);
             return;
         }
         items.AddItem(ItemConfigTable.Coin, -price, CoinSpendReason);

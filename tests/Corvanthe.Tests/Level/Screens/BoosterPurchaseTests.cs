@@ -59,11 +59,23 @@ public sealed class BoosterPurchaseTests : GameFixture
         }
         else
         {
+            Assert.True(run.RunUntil(() => Panels.GetUI<Corvanthe.Home.Screens.UIPanelShop>() != null && !Corvanthe.Home.Screens.UIPanelShop.IsTab, 120), "short of coins the shop did not open");
             Assert.Same(offer, Panels.GetUI<UIPanelLevelItem>());
             Assert.Equal(coins, run.Coins);
             Assert.Equal(help, run.Level.Services.Progress.AdCount);
             Assert.Equal(EGameState.Pause, run.Level.LevelState);
         }
+    }
+
+    [Fact]
+    public void The_offers_coin_counter_opens_the_shop_over_it()
+    {
+        using var run = new LevelScreensRun(Host);
+        var offer = OpenOffer(run, ItemConfigTable.NetBooster);
+        run.Tap(offer.Node.Find<Button>("Top/GoldItem"));
+        var shop = run.WaitFor<Corvanthe.Home.Screens.UIPanelShop>();
+        Assert.True(shop.CloseButton!.Node.ActiveSelf);
+        Assert.Same(offer, Panels.GetUI<UIPanelLevelItem>());
     }
 
     [Fact]
