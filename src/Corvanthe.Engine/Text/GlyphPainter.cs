@@ -94,6 +94,10 @@ internal sealed class GlyphPainter(GlyphMasks masks)
     /// <summary>Source-over of the colour through the mask onto premultiplied pixels, clipped to the bitmap; returns where.</summary>
     static unsafe PixelRect Blend(GlyphMask mask, int left, int top, int r, int g, int b, int a, byte[] pixels, int width, int height)
     {
+        // The loop below writes through raw pointers: a bitmap or mask smaller than it says would be
+        // written past its end, so that is refused here.
+        if ((long)width * height * 4 > pixels.Length || (long)mask.Width * mask.Height > mask.Coverage.Length)
+            throw new ArgumentException($"a {width} x {height} bitmap of {pixels.Length} bytes or a {mask.Width} x {mask.Height} mask of {mask.Coverage.Length} bytes does not hold its pixels");
         int fromX = Math.Max(0, -left), toX = Math.Min(mask.Width, width - left);
         int fromY = Math.Max(0, -top), toY = Math.Min(mask.Height, height - top);
         if (fromX >= toX || fromY >= toY) return PixelRect.Empty;

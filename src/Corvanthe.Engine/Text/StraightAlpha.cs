@@ -27,6 +27,9 @@ internal static class StraightAlpha
     public static unsafe void FromPremultiplied(byte[] rgba, int width, PixelRect area)
     {
         if (area.IsEmpty) return;
+        // Raw pointers below: an area outside the bitmap would be written past its end.
+        if (area.Left < 0 || area.Top < 0 || area.Right > width || (long)area.Bottom * width * 4 > rgba.Length)
+            throw new ArgumentException($"the area {area.Left},{area.Top}-{area.Right},{area.Bottom} is outside a bitmap {width} pixels wide of {rgba.Length} bytes");
         var table = unpremultiply.Value;
         fixed (byte* pixels = rgba)
         fixed (byte* divide = table)
