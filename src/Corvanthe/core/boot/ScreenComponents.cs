@@ -3,6 +3,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine.Templates;
+using Corvanthe.Events.Collection;
 using Corvanthe.Home.Screens;
 using QVXSDK;
 
@@ -55,5 +56,6 @@ public static class ScreenComponents
         registry.Register<UIPanelBankTip>();
         registry.Register<UIPanelSign>();
         registry.Register<UIPanelSpin>();
+        registry.Register<UIPanelCollectTip>();
     }
 }
