@@ -178,6 +178,18 @@ public class ValidationTests : IDisposable
             "skeletons/swimmer_skeleton.json", "", "the sprite \"Fishy\" is not a sprite of the art manifest"
         },
         {
+            "unresolved particle effect in a view", c => c.Write("views/Splash.json", """{"name": "Splash", "components": [{"type": "ParticleEffect", "fields": {"Description": {"particle": "nothing"}}}]}"""),
+            "views/Splash.json", "Splash", "no particle \"nothing\""
+        },
+        {
+            "particle effect emitting a sprite the art lacks", c => c.Write("particles/splash.json", """{"sprite": "Fishy", "burst": 4}"""),
+            "particles/splash.json", "", "the sprite \"Fishy\" is not a sprite of the art manifest"
+        },
+        {
+            "particle effect with a bad value", c => c.Write("particles/splash.json", """{"burst": -1}"""),
+            "particles/splash.json", "", "burst -1"
+        },
+        {
             "unknown table", c => c.Write("tables/ShopConfig.json", "[]"),
             "tables/ShopConfig.json", "", "\"ShopConfig\" is not a configuration table"
         },

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Corvanthe.AssetBuilder.Art;
 using Corvanthe.AssetBuilder.Levels;
+using Corvanthe.AssetBuilder.Particles;
 using Corvanthe.AssetBuilder.Skeletons;
 using Corvanthe.AssetBuilder.Sounds;
 using Corvanthe.AssetBuilder.Tables;
@@ -64,6 +65,7 @@ public static class ContentBuild
         PlanSounds(content, planned, cache, errors);
         PlanFonts(content, planned, errors);
         SkeletonFiles.Plan(content, planned, sprites, errors);
+        ParticleFiles.Plan(content, planned, sprites, errors);
         var views = PlanViews(content, planned, tables, errors);
         ExhibitionViews.Check(tables, views, planned, errors);
         if (errors.Any) return Stop();

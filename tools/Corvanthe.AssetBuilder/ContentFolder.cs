@@ -20,6 +20,7 @@ public sealed class ContentFolder(string root)
     public string Views => Path.Combine(Root, "views");
     public string Scenes => Path.Combine(Root, "scenes");
     public string Skeletons => Path.Combine(Root, "skeletons");
+    public string Particles => Path.Combine(Root, "particles");
 
     public string Relative(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');
 

@@ -68,6 +68,7 @@ public static class Bundles
     public const string Fonts = "fonts.bundle";
     public const string Views = "views.bundle";
     public const string Skeletons = "skeletons.bundle";
+    public const string Particles = "particles.bundle";
 
     /// <summary>Sprites travel by their art group, so a screen's sprites load and unload together.</summary>
     public static string Sprites(string group) => $"sprites_{group}.bundle";

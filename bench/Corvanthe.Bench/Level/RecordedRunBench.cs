@@ -76,6 +76,7 @@ public class RecordedRunBench
         if (!won) throw new InvalidOperationException($"The bot did not win level {Level} in {frames} frames.");
         Console.WriteLine($"// The bot won level {Level} in {frames} frames.");
         sampler = new AllocationSampler();
+
     }
 
     [IterationSetup]
@@ -145,7 +146,7 @@ public class RecordedRunBench
                 }
             }
             sampler?.Pause(false);
-            stats.Measure(host);
+            stats.Measure(host, () => won);
             sampler?.Pause(true);
         }
         return frame;
@@ -168,10 +169,12 @@ sealed class FrameStats(int capacity)
 {
     readonly double[] milliseconds = new double[capacity];
     readonly long[] bytes = new long[capacity];
+    readonly bool[] winning = new bool[capacity];
     int count;
     int gen0, gen1, gen2;
 
-    public void Measure(HeadlessHost host)
+    /// <param name="won">Whether the try is won: a frame after which it is, is a winning frame.</param>
+    public void Measure(HeadlessHost host, Func<bool> won)
     {
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -184,8 +187,15 @@ sealed class FrameStats(int capacity)
         gen2 += GC.CollectionCount(2) - g2;
         if (count == milliseconds.Length) return;
         milliseconds[count] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        winning[count] = won();
         bytes[count] = allocated;
         count++;
+    }
+
+    string WinningFrames()
+    {
+        var times = Enumerable.Range(0, count).Where(i => winning[i]).Select(i => milliseconds[i]).ToArray();
+        return times.Length == 0 ? "none" : $"{times.Length}, slowest {times.Max():0.000} ms, median {times.Order().ElementAt(times.Length / 2):0.000} ms";
     }
 
     public string Describe(string what)
@@ -197,7 +207,7 @@ sealed class FrameStats(int capacity)
         return $"// {what}: {count} frames; allocated {bytes[..count].Sum() / (double)count:0.#} B per frame on average, "
             + $"{allocating} frames allocated (largest {bytes[..count].Max()} B); frame time median {sorted[count / 2]:0.000} ms, "
             + $"99th percentile {sorted[(int)(count * 0.99)]:0.000} ms, slowest {sorted[^1]:0.000} ms (frame {slowest}); "
-            + $"collections during the frames: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}";
+            + $"winning frames {WinningFrames()}; collections during the frames: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}";
     }
 }
 

@@ -10,6 +10,7 @@ namespace Corvanthe.Bench.Physics;
 /// falling above them, every bubble with a contact listener (as the board's bubbles have).
 /// Falling bubbles that reach the bottom of their drop go back to the top, so every step sees
 /// the same load. With <see cref="PileSleeps"/> off the pile is kept awake: the worst case.
+/// <see cref="ContinuousCollision"/> off is how the board runs.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
@@ -29,6 +30,10 @@ public class PhysicsStepBench
     [Params(true, false)]
     public bool PileSleeps { get; set; }
 
+    /// <summary>The engine's sweep between steps; the level's board turns it off.</summary>
+    [Params(true, false)]
+    public bool ContinuousCollision { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -36,6 +41,7 @@ public class PhysicsStepBench
         stage = new Stage("Bench");
         world = PhysicsWorld.Of(stage);
         world.Layers.Define(8, "Bubble");
+        world.ContinuousCollision = ContinuousCollision;
 
         var floor = new Node("Bottom") { Position = new Vector3(0f, -4f, 0f) };
         floor.AddComponent<EdgeCollider>().Points = [new(-3.5f, 0f), new(3.5f, 0f)];

@@ -48,6 +48,7 @@ internal sealed class AssetValue(AssetKind kind, string location) : BoundValue
             AssetKind.Font => assets.ResolveFont(location),
             AssetKind.Template => assets.ResolveTemplate(location),
             AssetKind.Skeleton => assets.ResolveSkeleton(location),
+            AssetKind.Particle => assets.ResolveParticle(location),
             _ => assets.ResolveText(location),
         };
         problem = produced == null ? $"the {Describe(kind)} \"{location}\" could not be loaded" : "";

@@ -1,7 +1,7 @@
 namespace Corvanthe.Engine.Templates;
 
 /// <summary>The kinds of asset a template refers to by location.</summary>
-public enum AssetKind { Sprite, Font, Template, Text, Skeleton }
+public enum AssetKind { Sprite, Font, Template, Text, Skeleton, Particle }
 
 /// <summary>
 /// Answers the asset references of templates while they are instantiated (the asset package
@@ -25,4 +25,7 @@ public interface IAssetResolver
 
     /// <summary>The skeleton at the location; a resolver that serves no skeletons answers null.</summary>
     SkeletonData? ResolveSkeleton(string location) => null;
+
+    /// <summary>A particle effect description; resolvers that serve none leave effects empty.</summary>
+    ParticleDescription? ResolveParticle(string location) => null;
 }

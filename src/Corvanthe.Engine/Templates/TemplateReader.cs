@@ -11,7 +11,7 @@ namespace Corvanthe.Engine.Templates;
 internal sealed class TemplateReader
 {
     /// <summary>Keys of an object that is a reference rather than a record: {"sprite": "ui/btn"}.</summary>
-    static readonly string[] referenceKeys = ["sprite", "font", "template", "text", "skeleton", "node"];
+    static readonly string[] referenceKeys = ["sprite", "font", "template", "text", "skeleton", "particle", "node"];
 
     static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly string[] nodeKeys = ["name", "active", "layer", "transform", "rect", "components", "children", "include", "overrides"];

@@ -151,6 +151,7 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
             "font" => AssetKind.Font,
             "template" => AssetKind.Template,
             "skeleton" => AssetKind.Skeleton,
+            "particle" => AssetKind.Particle,
             _ => AssetKind.Text,
         };
         var wanted = kind switch
@@ -158,6 +159,7 @@ internal sealed class ValueCompiler(ComponentRegistry registry, Func<AssetKind, 
             AssetKind.Sprite => typeof(Sprite),
             AssetKind.Template => typeof(ViewTemplate),
             AssetKind.Skeleton => typeof(SkeletonData),
+            AssetKind.Particle => typeof(ParticleDescription),
             _ => typeof(string),
         };
         if (type != wanted)

@@ -10,7 +10,7 @@ namespace Corvanthe.Engine.Templates;
 /// Field values are numbers, true or false, strings, enum names, [x, y(, z(, w))] vectors,
 /// colours as "#RRGGBB" or "#RRGGBBAA", records as an object of their fields, arrays of those,
 /// null, and references: {"sprite": location}, {"font": location}, {"template": location},
-/// {"text": location}, {"skeleton": location} and {"node": path}, the path starting at the root
+/// {"text": location}, {"skeleton": location}, {"particle": location} and {"node": path}, the path starting at the root
 /// of the file that writes it.
 /// </para>
 /// </summary>

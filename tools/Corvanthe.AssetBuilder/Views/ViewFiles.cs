@@ -53,6 +53,7 @@ public static class ViewFiles
         AssetTypes.Font => AssetKind.Font,
         AssetTypes.Text => AssetKind.Text,
         AssetTypes.Skeleton => AssetKind.Skeleton,
+        AssetTypes.Particle => AssetKind.Particle,
         _ => null,
     };
 

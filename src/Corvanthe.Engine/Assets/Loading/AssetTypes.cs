@@ -26,6 +26,8 @@ public static class AssetTypes
     public const string Scene = "Scene";
     /// <summary>A skeleton file (JSON), read into <see cref="SkeletonData"/> named after the asset.</summary>
     public const string Skeleton = "Skeleton";
+    /// <summary>A particle effect file (JSON), read into <see cref="ParticleDescription"/> named after the asset.</summary>
+    public const string Particle = "Particle";
 
     static readonly Dictionary<string, AssetReader> readers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, SceneBuilder> sceneBuilders = new(StringComparer.Ordinal);
@@ -38,6 +40,7 @@ public static class AssetTypes
         Register(AudioClip, static (bytes, entry) => ReadClip(bytes, entry));
         Register(Font, static (bytes, entry) => new FontAsset(entry.Name, bytes));
         Register(Skeleton, static (bytes, entry) => SkeletonData.Parse(TextOf(bytes), entry.Name));
+        Register(Particle, static (bytes, entry) => ParticleDescription.Parse(TextOf(bytes), entry.Name));
         Register(ViewTemplate, static (bytes, entry) => Templates.ViewTemplate.Parse(LocationOf(entry), TextOf(bytes))
             ?? throw new InvalidDataException($"View template '{entry.Name}' is not a JSON object."));
         RegisterScene(Scene, static (scene, bytes, entry, assets) =>

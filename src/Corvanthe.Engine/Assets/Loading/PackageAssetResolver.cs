@@ -31,6 +31,8 @@ public sealed class PackageAssetResolver : IAssetResolver
 
     public SkeletonData? ResolveSkeleton(string location) => Serve<SkeletonData>(location);
 
+    public ParticleDescription? ResolveParticle(string location) => Serve<ParticleDescription>(location);
+
     public string? ResolveFont(string location)
     {
         if (fontFamilies.TryGetValue(location, out var family)) return family;

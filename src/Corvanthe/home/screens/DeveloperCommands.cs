@@ -49,10 +49,7 @@ public static class DeveloperCommands
     public static void Win() => Level?.DebugWin();
 
     /// <summary>Opens the fail screen of a running level.</summary>
-    public static void Fail()
-    {
-        if (Level is { LevelState: not EGameState.None } level) UIPanelFail.Open(level);
-    }
+    public static void Fail() => Level?.OpenFail();
 
     public static void AddCoins() => AddItem(ItemConfigTable.Coin);
 

@@ -483,6 +483,12 @@ public sealed partial class LevelController : IController
         if (LevelState != EGameState.None) Win();
     }
 
+    /// <summary>The fail screen of the running level; nothing while no level runs.</summary>
+    public void OpenFail()
+    {
+        if (LevelState != EGameState.None) Services.Screens.OpenFail(this);
+    }
+
     /// <summary>
     /// Records the win: what reads the won level (leaderboard, report, first-try count) runs
     /// before the level number advances, what follows the new level (achievements, events,
@@ -538,6 +544,11 @@ public sealed partial class LevelController : IController
         Services.Feeds.ReportQuit(Report(GetLevel()));
         Services.Feeds.StartMainMode();
         LevelState = EGameState.None;
+        if (_startRoutine != null)
+        {
+            StopRoutine(ref _startRoutine);
+            Services.Screens.CloseStartTips();
+        }
         Services.Screens.SetHudMask(true);
         Services.GoHome(true);
         do yield return null;

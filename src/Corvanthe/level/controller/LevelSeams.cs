@@ -58,6 +58,12 @@ public interface ILevelScreens
 
     /// <summary>Shows or hides the HUD's input mask: up while the level is left for home.</summary>
     void SetHudMask(bool active) { }
+
+    /// <summary>The level is left before its start was over: its introductions and guide close so none stays over home.</summary>
+    void CloseStartTips() { }
+
+    /// <summary>The lost level's screen, without a revive offer first (the developer panel's command).</summary>
+    void OpenFail(LevelController level) { }
 }
 
 /// <summary>The player's level record as the level flow uses it (the level data model implements it).</summary>

@@ -92,6 +92,16 @@ public sealed class GameLevelScreens : ILevelScreens
         if (!UIPanelEvaluate.TryOpen(level, level.GetLevel() - 1, Seams)) UIPanelWin.Open(level, Seams);
     }
 
+    public void OpenFail(LevelController level) => UIPanelFail.Open(level);
+
+    public void CloseStartTips()
+    {
+        if (UIManager.Instance is not { } panels) return;
+        panels.CloseUI<UIPanelItemTip>();
+        panels.CloseUI<UIPanelPlayPop>();
+        panels.CloseUI<UIPanelGuide>();
+    }
+
     public void SetHudMask(bool active) => UIManager.Instance?.GetUI<UIPanelLevel>()?.SetActiveMask(active);
 
     public void OpenBoosterOffer(LevelController level, int itemId) => UIPanelLevelItem.Open(level, itemId);

@@ -40,7 +40,6 @@ public sealed class UIPanelLevelItem : UIBase
     int itemId;
     LevelController? level;
     GoldCountView? gold;
-    RectTransform? goldRoot;
     SpriteSlot? icon;
     Label? title, description, goldCount, adCount;
     Button? closeButton, buyButton, adButton;
@@ -69,8 +68,7 @@ public sealed class UIPanelLevelItem : UIBase
     public override void OnInit()
     {
         base.OnInit();
-        goldRoot = Node.Find<RectTransform>("Top/GoldItem");
-        if (goldRoot != null) gold = new GoldCountView(goldRoot, true);
+        if (Node.Find<RectTransform>("Top/GoldItem") is { } goldRoot) gold = new GoldCountView(goldRoot, true);
         title = Root?.Find<Label>("TxtTitle");
         description = Root?.Find<Label>("TxtDec");
         icon = new SpriteSlot(Root?.Find<Image>("ImgIcon"));

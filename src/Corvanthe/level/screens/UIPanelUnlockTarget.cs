@@ -28,7 +28,6 @@ public sealed class UIPanelUnlockTarget : UIBase
     LevelController? level;
     Action? unlock, giveBackPause;
     GoldCountView? gold;
-    RectTransform? goldRoot;
     Label? goldCount, adCount;
     Button? closeButton, buyButton, adButton, freeButton;
 
@@ -61,8 +60,7 @@ public sealed class UIPanelUnlockTarget : UIBase
     public override void OnInit()
     {
         base.OnInit();
-        goldRoot = Node.Find<RectTransform>("Top/GoldItem");
-        if (goldRoot != null) gold = new GoldCountView(goldRoot, true);
+        if (Node.Find<RectTransform>("Top/GoldItem") is { } goldRoot) gold = new GoldCountView(goldRoot, true);
         closeButton = Root?.Find<Button>("BtnClose");
         buyButton = Root?.Find<Button>("Btns/BtnBuy");
         goldCount = buyButton?.Node.Find<Label>("TxtGoldCount");

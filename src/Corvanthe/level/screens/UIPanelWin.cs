@@ -43,6 +43,8 @@ public sealed class UIPanelWin : UIBase
     readonly Node?[] fishLights = new Node?[4];
     AssetHandle<SkeletonData>? revealedHandle;
     PlayTypeIconView? nextElementIcon;
+    SkeletonImage? coinBurst;
+    Tween coinSounds;
     Tween sequence, revealSequence;
 
     public override UILayer Layer => UILayer.LayerNormal;
@@ -102,6 +104,7 @@ public sealed class UIPanelWin : UIBase
         revealedName = collect?.Find<Label>("TxtContent/TxtRight");
         for (int i = 0; i < fishLights.Length; i++) fishLights[i] = collect?.Find($"SpineFishLight{i + 1}");
         toStep2 = part1?.Find<Button>("BtnToStep2");
+        coinBurst = Root?.Find<SkeletonImage>("Effect/SpineGold");
         NodeUtil.SetActiveSafe(part1, false);
         NodeUtil.SetActiveSafe(Root?.Find("Part2/ActivityPlayerPart"), false);
         UIUtil.AddClick(toStep2, OnClickToStep2, true, AudioConst.Sound_Click, false);
@@ -132,6 +135,7 @@ public sealed class UIPanelWin : UIBase
         gold?.Release();
         sequence.Stop();
         revealSequence.Stop();
+        coinSounds.Stop();
         revealedHandle?.Release();
         revealedHandle = null;
     }
@@ -328,9 +332,36 @@ public sealed class UIPanelWin : UIBase
         }
         level.PlaySound(AudioConst.Sound_CoinCollect);
         var won = level;
-        CloseSelf();
-        if (!seams.ShowChallengeResult("Pass", () => NextStep(won))) NextStep(won);
+        PlayCoinBurst(won, () =>
+        {
+            CloseSelf();
+            if (!seams.ShowChallengeResult("Pass", () => NextStep(won))) NextStep(won);
+        });
     }
+
+    public const string CoinBurstAnimation = "standby_1";
+    public const string CoinBurstToBankAnimation = "standby_2";
+    const float CoinSoundInterval = 0.1f;
+
+    /// <summary>The coins burst toward the counter (or into the bank when it shows), chinking as they go; then the screen goes on.</summary>
+    void PlayCoinBurst(LevelController won, Action then)
+    {
+        string animation = IsBankShown ? CoinBurstToBankAnimation : CoinBurstAnimation;
+        float length = coinBurst?.Animator.DurationOf(animation) ?? 0f;
+        if (coinBurst == null || length <= 0f)
+        {
+            then();
+            return;
+        }
+        coinBurst.Animator.ClearTracks();
+        coinBurst.Animator.Play(0, animation, false).OnComplete(_ => then());
+        int chinks = (int)(length / CoinSoundInterval);
+        var steps = Tweens.Sequence();
+        for (int i = 1; i <= chinks; i++) steps = steps.CallAt(i * CoinSoundInterval, () => won.PlaySound(AudioConst.Sound_CoinCollect));
+        coinSounds.Stop();
+        coinSounds = steps.Tween.BoundTo(Node);
+    }
+    internal SkeletonImage? CoinBurst => coinBurst;
 
     /// <summary>Home when the remote rule sends players back before the current level; otherwise the current (next) level starts.</summary>
     public static void NextStep(LevelController level)

@@ -61,6 +61,7 @@ public sealed class BoosterPurchaseTests : GameFixture
         {
             Assert.True(run.RunUntil(() => Panels.GetUI<Corvanthe.Home.Screens.UIPanelShop>() != null && !Corvanthe.Home.Screens.UIPanelShop.IsTab, 120), "short of coins the shop did not open");
             Assert.Same(offer, Panels.GetUI<UIPanelLevelItem>());
+            Assert.True(run.RunUntil(() => Panels.GetUI<Corvanthe.Home.Screens.UIPanelShop>() != null, 120), "short of coins the shop did not open");
             Assert.Equal(coins, run.Coins);
             Assert.Equal(help, run.Level.Services.Progress.AdCount);
             Assert.Equal(EGameState.Pause, run.Level.LevelState);

@@ -46,6 +46,7 @@ public sealed class ExtraTankTests : GameFixture
         Assert.Equal(unlocked ? items + 1 : items, LevelScreensRun.LevelModel.LevelData.LevelItemNumber);
         Assert.Equal(unlocked, Panels.GetUI<UIPanelUnlockTarget>() == null);
         Assert.Equal(unlocked ? EGameState.Gaming : EGameState.Pause, run.Level.LevelState);
+        Assert.Equal(!unlocked, run.RunUntil(() => Panels.GetUI<Corvanthe.Home.Screens.UIPanelShop>() != null, 60));
     }
 
     [Theory]

@@ -178,6 +178,10 @@ public sealed class ReviveAndFailTests : GameFixture
         var fail = run.WaitFor<UIPanelFail>();
         Assert.Null(Panels.GetUI<UIPanelRevive>());
         Assert.Equal(EGameState.None, run.Level.LevelState);
+        // the title fish drops in, then drifts in a loop
+        var title = fail.TitleSkeleton!.Animator;
+        Assert.True(title.DurationOf(UIPanelFail.TitleStartAnimation) > 0f && title.DurationOf(UIPanelFail.TitleLoopAnimation) > 0f, "the title skeleton lacks its animations");
+        Assert.True(run.RunUntil(() => title.Current(0) is { Name: UIPanelFail.TitleLoopAnimation, Loop: true }, 120), "the title fish never settled into its loop");
 
         run.Tap(fail.RetryButton);
         Assert.True(run.RunUntil(() => run.Level.LevelState == EGameState.Gaming, 300), "the level did not start again");
@@ -185,6 +189,21 @@ public sealed class ReviveAndFailTests : GameFixture
         Assert.Equal(1, run.Level.GetLevel());
         Assert.Equal(attempts + 1, run.Level.Services.Progress.LevelNumber);
         Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_level_opens_its_fail_screen_only_while_it_runs()
+    {
+        using var run = new LevelScreensRun(Host);
+        run.Level.OpenFail();
+        var fail = run.WaitFor<UIPanelFail>();
+        Assert.Equal(EGameState.None, run.Level.LevelState);
+        run.Tap(fail.HomeButton);
+        Assert.True(run.RunUntil(() => run.Game.IsOnHomeScreen && !run.Game.IsInLevel, 600), "home did not come up");
+
+        run.Level.OpenFail();
+        run.Game.RunFrames(30);
+        Assert.Null(Panels.GetUI<UIPanelFail>());
     }
 
     [Fact]

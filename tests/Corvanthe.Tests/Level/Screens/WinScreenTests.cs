@@ -79,8 +79,11 @@ public sealed class WinScreenTests : GameFixture
         Assert.False(win.Next3!.Node.ActiveSelf);
         run.Tap(win.Next1);
 
-        Assert.Null(Panels.GetUI<UIPanelWin>());
+        // the coins burst toward the counter before the screen goes on
         Assert.Equal(coins + 30, run.Coins);
+        Assert.Equal(UIPanelWin.CoinBurstAnimation, win.CoinBurst!.Animator.Current(0)?.Name);
+        Assert.NotNull(Panels.GetUI<UIPanelWin>());
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() == null, 180), "the screen did not go on after the coin burst");
         Assert.True(run.RunUntil(() => run.Level.LevelState == EGameState.Gaming && run.Level.GetLevel() == 2, 300), "level 2 did not start");
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
@@ -116,7 +119,7 @@ public sealed class WinScreenTests : GameFixture
 
         if (watched)
         {
-            Assert.Null(Panels.GetUI<UIPanelWin>());
+            Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() == null, 180));
             Assert.Equal(coins + 60, run.Coins);
             Assert.True(run.RunUntil(() => run.Level.LevelState == EGameState.Gaming && run.Level.GetLevel() == 4, 300));
         }
@@ -173,11 +176,10 @@ public sealed class WinScreenTests : GameFixture
         int starts = 0;
         run.Level.LevelStarted += () => starts++;
         run.Tap(win.Next1);
-        run.Game.RunFrames(30);
-        Assert.NotNull(closeChallenge);
+        Assert.True(run.RunUntil(() => closeChallenge != null, 180), "the challenge result was not asked for");
         Assert.Equal(0, starts);
 
-        closeChallenge();
+        closeChallenge!();
         Assert.True(run.RunUntil(() => run.Level.IsStartDone && run.Level.GetLevel() == 2, 300));
         Assert.Equal(1, starts);
     }
@@ -195,6 +197,7 @@ public sealed class WinScreenTests : GameFixture
         Assert.Equal($"0/{capacity}", win.BankText!.Text);
         run.Tap(win.Next1);
         Assert.Equal(30, bank.BankData.GoldCount);
+        Assert.Equal(UIPanelWin.CoinBurstToBankAnimation, win.CoinBurst!.Animator.Current(0)?.Name);
     }
 
     [Fact]
