@@ -114,6 +114,10 @@ public sealed class HomeBootTests : GameFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
+        {
+            ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
+        });
     }
 
     [Fact]
