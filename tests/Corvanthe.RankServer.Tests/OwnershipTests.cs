@@ -74,6 +74,7 @@ public sealed class OwnershipTests : ServiceFixture
             using var command = connection.CreateCommand();
             command.CommandText = """
                 DROP TABLE owners;
+                ALTER TABLE scores DROP COLUMN public_id;
                 INSERT INTO scores VALUES (0, '2031-05-05', 'old-player', 'Old', 1, 1, 'DE', 4, 1);
                 """;
             command.ExecuteNonQuery();

@@ -47,6 +47,7 @@ public sealed class RankStore : IDisposable
                 country_code TEXT,
                 total        INTEGER NOT NULL,
                 reached_at   INTEGER NOT NULL,
+                public_id    TEXT,
                 PRIMARY KEY (board, week, player_id));
             CREATE INDEX IF NOT EXISTS scores_by_rank
                 ON scores (board, week, total DESC, reached_at, player_id);
@@ -58,8 +59,17 @@ public sealed class RankStore : IDisposable
                 secret_hash BLOB,
                 public_id   TEXT NOT NULL UNIQUE);
             """);
+        AddPublicIdColumn(connection);
         GiveUnownedScoresPublicIds(connection);
         standings = new RankStandings(ReadWeek);
+    }
+
+    /// <summary>A database from before public ids gets the column; the lists read it beside the ranks.</summary>
+    static void AddPublicIdColumn(SqliteConnection connection)
+    {
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT count(*) FROM pragma_table_info('scores') WHERE name = 'public_id';";
+        if ((long)columns.ExecuteScalar()! == 0) Execute(connection, "ALTER TABLE scores ADD COLUMN public_id TEXT;");
     }
 
     /// <summary>Scores written before owners existed get a public id until their player registers.</summary>
@@ -83,6 +93,12 @@ public sealed class RankStore : IDisposable
             publicId.Value = RankOwnership.UnownedPublicId();
             insert.ExecuteNonQuery();
         }
+        using var copy = connection.CreateCommand();
+        copy.CommandText = """
+            UPDATE scores SET public_id = (SELECT public_id FROM owners WHERE owners.player_id = scores.player_id)
+            WHERE public_id IS NULL;
+            """;
+        copy.ExecuteNonQuery();
         transaction.Commit();
     }
 
@@ -96,13 +112,14 @@ public sealed class RankStore : IDisposable
         {
             using var connection = Open();
             using var transaction = connection.BeginTransaction();
-            var check = ClaimOwner(connection, entry.PlayerId, secret);
+            var (check, publicId) = ClaimOwner(connection, entry.PlayerId, secret);
             if (check != OwnerCheck.Accepted) return new(check, 0);
             using var command = connection.CreateCommand();
             command.CommandText = """
-                INSERT INTO scores (board, week, player_id, user_name, avatar_id, frame_id, country_code, total, reached_at)
-                VALUES ($board, $week, $player, $name, $avatar, $frame, $country, $passes, $now)
+                INSERT INTO scores (board, week, player_id, user_name, avatar_id, frame_id, country_code, total, reached_at, public_id)
+                VALUES ($board, $week, $player, $name, $avatar, $frame, $country, $passes, $now, $public)
                 ON CONFLICT (board, week, player_id) DO UPDATE SET
+                    public_id = excluded.public_id,
                     user_name = excluded.user_name,
                     avatar_id = excluded.avatar_id,
                     frame_id = excluded.frame_id,
@@ -120,6 +137,7 @@ public sealed class RankStore : IDisposable
             command.Parameters.AddWithValue("$country", (object?)entry.CountryCode ?? DBNull.Value);
             command.Parameters.AddWithValue("$passes", entry.PassCount);
             command.Parameters.AddWithValue("$now", nowMilliseconds);
+            command.Parameters.AddWithValue("$public", publicId);
             long total = (long)command.ExecuteScalar()!;
             transaction.Commit();
             standings.Place(board, week, new LadderKey(total, nowMilliseconds, entry.PlayerId), entry.CountryCode);
@@ -134,7 +152,7 @@ public sealed class RankStore : IDisposable
         {
             using var connection = Open();
             using var transaction = connection.BeginTransaction();
-            var check = ClaimOwner(connection, playerId, secret);
+            var (check, _) = ClaimOwner(connection, playerId, secret);
             if (check != OwnerCheck.Accepted) return new(check, false);
             using var command = connection.CreateCommand();
             command.CommandText = "DELETE FROM scores WHERE board = $board AND player_id = $player;";
@@ -147,27 +165,33 @@ public sealed class RankStore : IDisposable
         }
     }
 
-    /// <summary>Accepts the owner's secret; a player without one takes this secret as theirs.</summary>
-    static OwnerCheck ClaimOwner(SqliteConnection connection, string playerId, string? secret)
+    /// <summary>
+    /// Accepts the owner's secret, answering the player's public id; a player without a secret
+    /// takes this one as theirs, and the scores it already has take the public id that goes with it.
+    /// </summary>
+    static (OwnerCheck Check, string PublicId) ClaimOwner(SqliteConnection connection, string playerId, string? secret)
     {
-        if (secret == null) return OwnerCheck.Missing;
+        if (secret == null) return (OwnerCheck.Missing, "");
         using (var select = connection.CreateCommand())
         {
-            select.CommandText = "SELECT secret_hash FROM owners WHERE player_id = $player;";
+            select.CommandText = "SELECT secret_hash, public_id FROM owners WHERE player_id = $player;";
             select.Parameters.AddWithValue("$player", playerId);
-            if (select.ExecuteScalar() is byte[] storedHash)
-                return RankOwnership.Matches(secret, storedHash) ? OwnerCheck.Accepted : OwnerCheck.Refused;
+            using var reader = select.ExecuteReader();
+            if (reader.Read() && !reader.IsDBNull(0))
+                return RankOwnership.Matches(secret, (byte[])reader.GetValue(0)) ? (OwnerCheck.Accepted, reader.GetString(1)) : (OwnerCheck.Refused, "");
         }
+        string publicId = RankOwnership.PublicIdOf(playerId, secret);
         using var register = connection.CreateCommand();
         register.CommandText = """
             INSERT INTO owners (player_id, secret_hash, public_id) VALUES ($player, $hash, $public)
             ON CONFLICT (player_id) DO UPDATE SET secret_hash = excluded.secret_hash, public_id = excluded.public_id;
+            UPDATE scores SET public_id = $public WHERE player_id = $player;
             """;
         register.Parameters.AddWithValue("$player", playerId);
         register.Parameters.AddWithValue("$hash", RankOwnership.HashOf(secret));
-        register.Parameters.AddWithValue("$public", RankOwnership.PublicIdOf(playerId, secret));
+        register.Parameters.AddWithValue("$public", publicId);
         register.ExecuteNonQuery();
-        return OwnerCheck.Accepted;
+        return (OwnerCheck.Accepted, publicId);
     }
 
     /// <summary>The first <paramref name="limit"/> rows of the week, of one country when one is given.</summary>
@@ -176,12 +200,9 @@ public sealed class RankStore : IDisposable
         using var connection = Open();
         using var command = connection.CreateCommand();
         command.CommandText = $"""
-            SELECT coalesce(o.public_id, ''), s.user_name, s.avatar_id, s.frame_id, s.country_code, s.total
-            FROM (SELECT * FROM scores
-                  WHERE board = $board AND week = $week {(countryCode != null ? "AND country_code = $country" : "")}
-                  ORDER BY {Ordering} LIMIT $limit) AS s
-            LEFT JOIN owners AS o ON o.player_id = s.player_id
-            ORDER BY s.total DESC, s.reached_at ASC, s.player_id ASC;
+            SELECT coalesce(public_id, ''), user_name, avatar_id, frame_id, country_code, total FROM scores
+            WHERE board = $board AND week = $week {(countryCode != null ? "AND country_code = $country" : "")}
+            ORDER BY {Ordering} LIMIT $limit;
             """;
         command.Parameters.AddWithValue("$board", (int)board);
         command.Parameters.AddWithValue("$week", week);
@@ -231,6 +252,9 @@ public sealed class RankStore : IDisposable
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        // Index pages are read through the file mapping and stay cached with the pooled
+        // connection, so a request's few page visits do not turn into reads as the file grows.
+        Execute(connection, "PRAGMA mmap_size = 1073741824; PRAGMA cache_size = -65536;");
         return connection;
     }
 

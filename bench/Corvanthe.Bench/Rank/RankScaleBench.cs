@@ -76,14 +76,15 @@ static class RankWeekSeed
         using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
         command.CommandText = """
-            INSERT INTO scores (board, week, player_id, user_name, avatar_id, frame_id, country_code, total, reached_at)
-            VALUES (0, $week, $player, $name, 1, 1, $country, $total, $reached);
+            INSERT INTO scores (board, week, player_id, user_name, avatar_id, frame_id, country_code, total, reached_at, public_id)
+            VALUES (0, $week, $player, $name, 1, 1, $country, $total, $reached, $public);
             """;
         var player = command.Parameters.Add("$player", SqliteType.Text);
         var name = command.Parameters.Add("$name", SqliteType.Text);
         var country = command.Parameters.Add("$country", SqliteType.Text);
         var total = command.Parameters.Add("$total", SqliteType.Integer);
         var reached = command.Parameters.Add("$reached", SqliteType.Integer);
+        var shownAs = command.Parameters.Add("$public", SqliteType.Text);
         command.Parameters.AddWithValue("$week", week);
         var random = new Random(7);
         for (int i = 0; i < players; i++)
@@ -93,6 +94,7 @@ static class RankWeekSeed
             country.Value = countries[i % countries.Length];
             total.Value = 1 + random.Next(400);
             reached.Value = 1_900_000_000_000L + random.Next(600_000_000);
+            shownAs.Value = RankOwnership.PublicIdOf(PlayerId(i), RankLoad.SecretOf(PlayerId(i)));
             command.ExecuteNonQuery();
         }
         command.CommandText = "INSERT INTO owners (player_id, secret_hash, public_id) VALUES ($player, $hash, $public);";

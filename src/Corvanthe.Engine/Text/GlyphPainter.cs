@@ -105,19 +105,28 @@ internal sealed class GlyphPainter(GlyphMasks masks)
             {
                 byte* source = coverage + y * mask.Width;
                 uint* row = (uint*)target + (top + y) * width + left;
-                for (int x = fromX; x < toX; x++)
+                int x = fromX;
+                while (x < toX)
                 {
-                    int c = source[x];
-                    if (c == 0) continue;
-                    if ((c & a) == 255)
+                    // Glyph rows are runs of ink between stretches of nothing: skip those quickly.
+                    int skip = new ReadOnlySpan<byte>(source + x, toX - x).IndexOfAnyExcept((byte)0);
+                    if (skip < 0) break;
+                    for (x += skip; x < toX; x++)
                     {
-                        // Fully covered by an opaque colour: the pixel is the colour.
-                        row[x] = opaque;
-                        continue;
+                        int c = source[x];
+                        if (c == 0) break;
+                        if ((c & a) == 255)
+                        {
+                            // Fully covered by an opaque colour: the pixels are the colour, a whole run at once.
+                            int run = new ReadOnlySpan<byte>(source + x, toX - x).IndexOfAnyExcept((byte)255);
+                            if (run < 0) run = toX - x;
+                            new Span<uint>(row + x, run).Fill(opaque);
+                            x += run - 1;
+                            continue;
+                        }
+                        uint alpha = (uint)Div255(a * c);
+                        if (alpha != 0) row[x] = Scale(opaque, alpha) + Scale(row[x], 255 - alpha);
                     }
-                    uint alpha = (uint)Div255(a * c);
-                    if (alpha == 0) continue;
-                    row[x] = Scale(opaque, alpha) + Scale(row[x], 255 - alpha);
                 }
             }
         }

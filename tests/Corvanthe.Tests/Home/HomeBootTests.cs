@@ -40,19 +40,17 @@ public sealed class HomeBootTests : GameFixture
     [Fact]
     public void A_won_level_lands_on_the_home_screen_whose_start_button_starts_the_next_level()
     {
-        // Back home after every won level; no home pop-up over the start button.
-        RemoteParameters("""{"backhome": "0_1_0_0"}""");
+        RemoteParameters("""{"backhome": "0_1_0_1"}""");
         using var run = new GameRun(Host, dataFolder, new MemoryPreferenceStore());
         Assert.True(run.RunToFirstScreen(), "the first level never came up");
         var level = run.Level!;
         var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
         Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsFishRevealShown: true, IsPlayShowAnimationIng: false }, 600), "no win screen");
         var win = Panels.GetUI<UIPanelWin>()!;
-        // Level 1 adds its fish to the book: the reveal comes first and goes on by its own button.
-        Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 600), "the fish reveal never let the player go on");
+        Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 300), "the revealed fish never grew in");
         Tap(run, win.ToStep2!.Node);
-        Assert.True(run.RunUntil(() => !win.IsRevealing && win.Next1!.Node.ActiveInHierarchy, 600), "no claim button after the reveal");
+        Assert.True(run.RunUntil(() => !win.IsFishRevealShown && !win.IsRevealing, 600), "the reward part did not follow the reveal");
         Tap(run, win.Next1!.Node);
 
         Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 900), "the won level did not land on the home screen");
@@ -63,6 +61,22 @@ public sealed class HomeBootTests : GameFixture
         Assert.NotNull(run.Home.ExhibitionView);
         Assert.False(Panels.GetUI<UIPanelHomeBottom>()!.Mask!.ActiveSelf);
         Assert.Equal(0f, home.Top!.GetComponent<RectTransform>()!.AnchoredPosition.Y);
+
+        // Back from a level the queue greets with the day's sign-in; closing it brings the newbie pack half a second later; two pop-ups end the entry.
+        Assert.True(run.Home.IsPopQueueActive);
+        var sign = Panels.GetUI<UIPanelSign>();
+        Assert.NotNull(sign);
+        Assert.True(run.RunUntil(() => !sign!.IsPlayShowAnimationIng, 120));
+        run.RunFrames(40);
+        Host.Tap(new Vector2(540, 120));
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelNewbieGiftPack>() is { IsPlayShowAnimationIng: false }, 120), "the newbie pack did not follow the sign-in");
+        Assert.Null(Panels.GetUI<UIPanelSign>());
+        run.RunFrames(40);
+        Tap(run, Panels.GetUI<UIPanelNewbieGiftPack>()!.Root!.Find("BtnClose")!);
+        run.RunFrames(90);
+        Assert.Null(Panels.GetUI<UIPanelNewbieGiftPack>());
+        Assert.Equal(2, run.Home.PopsThisEntry);
+        Assert.False(Panels.GetUI<UIPanelHomeBottom>()!.Mask!.ActiveSelf);
 
         Tap(run, home.StartButton.Node);
         Assert.True(run.RunUntil(() => run.IsInLevel && level.GetLevel() == 2 && level.LevelState == EGameState.Gaming && Panels.GetUI<UIPanelHome>() == null, 600),
@@ -105,7 +119,14 @@ public sealed class HomeBootTests : GameFixture
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
+    /// <summary>The race and the lucky spin introduced, the piggy bank introduced too.</summary>
     static void GuidedRace()
+    {
+        GuidedRaceAndSpin();
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { IsGuided = true, Level = 1 });
+    }
+
+    static void GuidedRaceAndSpin()
     {
         var now = DateTime.Now;
         RecordStore.Save(ActivityDataModel.ActivityDataKey, new ActivityData
@@ -113,7 +134,6 @@ public sealed class HomeBootTests : GameFixture
             ActivityType = EventSchedule.TypeAt(now), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, LastUpdateTime = now,
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = now.Date });
-        RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
         RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
@@ -130,7 +150,7 @@ public sealed class HomeBootTests : GameFixture
 
         foreach (var (tab, page) in new (HomeBottomTab, Type)[]
         {
-            (HomeBottomTab.Scene, typeof(UIPanelExhibition)), (HomeBottomTab.Rank, typeof(UIPanelRank)),
+            (HomeBottomTab.Shop, typeof(UIPanelShop)), (HomeBottomTab.Scene, typeof(UIPanelExhibition)), (HomeBottomTab.Rank, typeof(UIPanelRank)),
             (HomeBottomTab.Illustration, typeof(UIPanelIllustration)), (HomeBottomTab.Main, typeof(UIPanelHome)),
         })
         {
@@ -138,20 +158,21 @@ public sealed class HomeBootTests : GameFixture
             Assert.True(run.RunUntil(() => Panels.IsOpen(page), 60), $"the {tab} tab did not open {page.Name}");
             run.RunFrames(20);
             Assert.Equal(tab, bar.CurrentTab);
-            var pages = new[] { typeof(UIPanelExhibition), typeof(UIPanelRank), typeof(UIPanelIllustration), typeof(UIPanelHome) };
+            var pages = new[] { typeof(UIPanelShop), typeof(UIPanelExhibition), typeof(UIPanelRank), typeof(UIPanelIllustration), typeof(UIPanelHome) };
             Assert.Equal([page], pages.Where(Panels.IsOpen));
             var icon = bar.Button(tab)!.Find<RectTransform>("ImgIcon")!;
             Assert.Equal(UIPanelHomeBottom.SelectedIconY, icon.AnchoredPosition.Y, 0.01f);
             Assert.Equal(bar.Button(tab)!.GetComponent<RectTransform>()!.AnchoredPosition.X, bar.Selector!.AnchoredPosition.X, 0.5f);
         }
 
-        Tap(run, bar.Button(HomeBottomTab.Shop)!);
-        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelShop)), 60), "the Shop tab did not open UIPanelShop");
+        // The tab shown already neither closes nor reopens its page.
+        var shown = Panels.GetUI<UIPanelHome>();
+        Tap(run, bar.Button(HomeBottomTab.Main)!);
         run.RunFrames(20);
-        Assert.Equal(HomeBottomTab.Shop, bar.CurrentTab);
-        Assert.False(Panels.IsOpen(typeof(UIPanelHome)));
+        Assert.Same(shown, Panels.GetUI<UIPanelHome>());
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
+
     static void FreshSpin() =>
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = false, SpinNumber = 1, Day = DateTime.Now.Date });
 
@@ -161,20 +182,19 @@ public sealed class HomeBootTests : GameFixture
         FreshSpin();
     }
 
-    static void RaceGuidedBankFresh()
+    static void FreshSpinGuidedBank()
     {
-        GuidedRace();
-        RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1 });
+        FreshSpin();
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { IsGuided = true, Level = 1 });
     }
 
     public static TheoryData<string, int, Action?, string?> GuideCases => new()
     {
         { "nothing unlocked yet", 5, null, null },
         { "the race just unlocked", 13, null, "race" },
-        { "the race comes before the lucky spin", 13, FreshSpin, "race" },
+        { "the race comes before the lucky spin", 13, FreshSpinGuidedBank, "race" },
         { "the lucky spin once the race was introduced", 13, RaceGuidedSpinFresh, "spin" },
-        { "the piggy bank's introduction is a screen of its own, once the race was introduced", 13, RaceGuidedBankFresh, "bank" },
-        { "the challenge introduction is a screen of its own", 25, GuidedRace, null },
+        { "the piggy bank's introduction is its own pop-up", 25, GuidedRaceAndSpin, "bank" },
     };
 
     [Theory]
@@ -186,13 +206,12 @@ public sealed class HomeBootTests : GameFixture
         var home = Panels.GetUI<UIPanelHome>()!;
         var race = Model<ActivityDataModel>().Data.ActivityType == ActivityType.Activity1 ? home.Race1! : home.Race2!;
 
+        Assert.Equal(guide is "race" or "spin", home.GuideLayer!.ActiveSelf);
         if (guide == "bank")
         {
-            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelBankTip)), 120), "the piggy bank's introduction did not open");
-            Assert.False(home.GuideLayer!.ActiveSelf);
+            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelBankTip)), 60), "the piggy bank tip did not open");
             return;
         }
-        Assert.Equal(guide != null, home.GuideLayer!.ActiveSelf);
         Assert.Equal(guide == "race", race.Hand!.ActiveSelf);
         Assert.Equal(guide == "spin", home.SpinHand!.ActiveSelf);
         if (guide == null) return;
@@ -207,4 +226,45 @@ public sealed class HomeBootTests : GameFixture
     }
 
     static T Model<T>() where T : class, IClientData => ClientDataManager.Instance!.GetData<T>()!;
+    [Fact]
+    public void The_leaderboard_tab_unlocks_once_the_level_is_reached_and_never_again()
+    {
+        using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(16, GuidedRace));
+        Assert.True(run.RunToFirstScreen(), "the home screen never came up");
+        var bar = Panels.GetUI<UIPanelHomeBottom>()!;
+        Assert.True(run.RunUntil(() => !bar.RankLock!.ActiveSelf, 120), "the lock did not open");
+        Assert.True(Model<RankDataModel>().RankData.IsPlayUnlockAni);
+
+        run.Home!.ReloadHome();
+        Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 300));
+        var again = Panels.GetUI<UIPanelHomeBottom>()!;
+        Assert.NotSame(bar, again);
+        Assert.False(again.RankLock!.ActiveSelf);
+        Assert.Null(again.RankLock.GetComponent<ISkeletonView>()!.Animator.Current(0));
+    }
+
+    [Fact]
+    public void The_domestic_build_shows_three_tabs_and_the_scene_button_instead_of_the_events()
+    {
+        using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(25, GuidedRace));
+        Assert.True(run.RunToFirstScreen(), "the home screen never came up");
+        ProjectConfig.Instance!.ProjectType = EProjectType.Domestic;
+        // shown again as at a launch, so no pop-up covers the page
+        run.Home!.CloseHomePanels();
+        run.Home.GoHome(false);
+        Assert.True(run.RunUntil(() => run.IsOnHomeScreen, 300));
+
+        var bar = Panels.GetUI<UIPanelHomeBottom>()!;
+        Assert.False(bar.Button(HomeBottomTab.Shop)!.ActiveSelf);
+        Assert.False(bar.Button(HomeBottomTab.Scene)!.ActiveSelf);
+        Assert.Equal(1, bar.Button(HomeBottomTab.Rank)!.GetSiblingIndex());
+        Assert.Equal(UIPanelHomeBottom.DomesticSelectorWidth, bar.Selector!.SizeDelta.X);
+        var home = Panels.GetUI<UIPanelHome>()!;
+        Assert.True(home.Root!.Find("Bottom/DownLeft/BtnScene")!.ActiveSelf);
+        foreach (var hidden in new[] { "Top/Top3/UpLeft/BtnSign", "Top/Top3/UpLeft/BtnActivity1", "Top/Top3/UpLeft/BtnActivity2", "Top/Top3/UpRight/BtnNewbieGiftPack", "Top/Top1/GoldItem" })
+            Assert.False(home.Root.Find(hidden)!.ActiveSelf, $"{hidden} is shown in the domestic build");
+
+        Tap(run, home.Root.Find("Bottom/DownLeft/BtnScene")!);
+        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelExhibition)), 60), "the scene button did not open the scene list");
+    }
 }

@@ -53,12 +53,15 @@ public sealed class LanguageWindowTests : GameFixture
         run.RunFrames(5);
         window.SaveScreenshot(Shot($"language-guide-page-{code}.png"));
 
+        UIManager.Instance!.CloseUI<UIPanelGuide>();
+        Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelGuide>() == null, 120), "the guide did not close");
         var level = run.Level!;
         level.Services.Progress.SetLevel(2, LevelAdWeightType.None);
         Assert.IsType<GameLevelScreens>(level.Services.Screens).OpenWin(level);
         Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelWin>() != null, 300), "the win screen did not open");
         run.RunFrames(150);
         window.SaveScreenshot(Shot($"language-win-{code}.png"));
+        Assert.Null(UIManager.Instance!.GetUI<UIPanelGuide>());
 
         Assert.Equal(0, Logs.Count("No installed font has the character"));
     }

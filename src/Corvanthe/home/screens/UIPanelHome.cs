@@ -33,7 +33,7 @@ public sealed class UIPanelHome : UIBase
     Node? signTip;
     Slider? bankProgress;
     Label? bankProgressText;
-    HomeRaceButton? race1, race2;
+    HomeRaceButton? race1, race2, runningRace;
     HomeChallengeButton? challenge;
     HomeStartButton? start;
     HomeArchitectureButton? architecture;
@@ -344,8 +344,10 @@ public sealed class UIPanelHome : UIBase
         NodeUtil.SetActiveSafe(race1?.Node, false);
         NodeUtil.SetActiveSafe(race2?.Node, false);
         shownRaceTime = (-1, -1);
+        runningRace = null;
         if (IsDomestic || CurrentRace() is not { } button || Model<ActivityDataModel>()?.Data is not { } data) return;
         button.Refresh(data);
+        if (data.GetState() == ActivityState.Active && !data.IsFinished()) runningRace = button;
         if (Home is { IsHomeAnimationDone: true }) PlayActivityAnimation(null);
     }
 
@@ -407,10 +409,10 @@ public sealed class UIPanelHome : UIBase
 
     // ---------- per-frame texts ----------
 
+    /// <summary>The caption of a running stage; whether one runs is known from the last race refresh, so a frame asks the race record nothing else.</summary>
     void UpdateRaceTime()
     {
-        if (CurrentRace() is not { } button || Model<ActivityDataModel>()?.Data is not { } data) return;
-        if (data.GetState() != ActivityState.Active || data.IsFinished()) return;
+        if (runningRace is not { } button || Model<ActivityDataModel>()?.Data is not { } data) return;
         var left = data.GetRemainingTime();
         var shown = (left.Days, left.Hours);
         if (shown == shownRaceTime) return;
