@@ -38,8 +38,9 @@ public sealed class UIPanelRevive : UIBase
     GoldCountView? gold;
     ReviveGiftCarousel? gifts;
     Node? content;
-    Label? title, progress, action, goldCount, adCount, tipText, collectCount, challengeText;
-    Node? defaultPart, activityTip, collectPart, challengePart, collectImage1, collectImage2;
+    Label? title, progress, action, goldCount, adCount, tipText;
+    Node? defaultPart;
+    LevelLossWarning? lossWarning;
     Button? buyButton, adButton, closeButton;
 
     public override UILayer Layer => UILayer.LayerHigh;
@@ -55,7 +56,7 @@ public sealed class UIPanelRevive : UIBase
     internal Label? PriceText => goldCount;
     internal Label? AdCountText => adCount;
     internal Label? TipText => tipText;
-    internal bool IsWarningShown => activityTip is { ActiveSelf: true };
+    internal bool IsWarningShown => lossWarning?.IsShown == true;
     internal ReviveGiftCarousel? Gifts => gifts;
 
     /// <summary>
@@ -80,14 +81,9 @@ public sealed class UIPanelRevive : UIBase
         progress = content?.Find<Label>("TxtProgress");
         defaultPart = content?.Find("Default");
         action = defaultPart?.Find<Label>("TxtDec");
-        activityTip = content?.Find("ActivityTip");
+        var activityTip = content?.Find("ActivityTip");
         tipText = activityTip?.Find<Label>("TxtTip");
-        collectPart = activityTip?.Find("Content/Collect");
-        collectImage1 = collectPart?.Find("ImgCollect1");
-        collectImage2 = collectPart?.Find("ImgCollect2");
-        collectCount = collectPart?.Find<Label>("TxtCollectCount");
-        challengePart = activityTip?.Find("Content/Challenge");
-        challengeText = challengePart?.Find<Label>("TxtChallenge");
+        lossWarning = new LevelLossWarning(defaultPart, activityTip);
         buyButton = content?.Find<Button>("Btns/BtnBuy");
         goldCount = buyButton?.Node.Find<Label>("TxtGoldCount");
         adButton = content?.Find<Button>("Btns/BtnAdv");
@@ -144,8 +140,7 @@ public sealed class UIPanelRevive : UIBase
         foreach (var name in reasonImages) NodeUtil.SetActiveSafe(defaultPart?.Find(name), name == image);
         SetText(action, actionText);
         SetText(progress, LocalizationUtil.GetText(ProgressKey, LevelAttemptReports.ProgressPercent(level)));
-        NodeUtil.SetActiveSafe(defaultPart, true);
-        NodeUtil.SetActiveSafe(activityTip, false);
+        lossWarning?.Hide();
         RefreshButtons(ReviveOffer.For(CurrentRules(level)));
     }
 
@@ -238,31 +233,9 @@ public sealed class UIPanelRevive : UIBase
     /// <summary>The first decline with collected tokens or a running challenge only warns what would be lost.</summary>
     bool TryShowLossWarning()
     {
-        if (IsWarningShown) return false;
-        int tokens = level!.CollectCount;
         var challenge = ClientDataManager.Instance?.GetData<ChallengeDataModel>()?.Data;
-        bool challengeRunning = challenge is { IsStart: true };
-        if (tokens <= 0 && !challengeRunning) return false;
-        NodeUtil.SetActiveSafe(defaultPart, false);
-        NodeUtil.SetActiveSafe(activityTip, true);
-        NodeUtil.SetActiveSafe(collectPart, tokens > 0);
-        if (tokens > 0)
-        {
-            bool second = level.Services.CollectActivityType() == 1;
-            NodeUtil.SetActiveSafe(collectImage1, !second);
-            NodeUtil.SetActiveSafe(collectImage2, second);
-            SetText(collectCount, tokens.ToString(CultureInfo.InvariantCulture));
-        }
-        NodeUtil.SetActiveSafe(challengePart, challengeRunning);
-        if (challengeRunning) SetText(challengeText, $"{challenge!.Level}/{SDKManager.Instance?.ChallengeLevelNumber ?? 0}");
-        string key = (tokens > 0, challengeRunning) switch
-        {
-            (true, true) => "您将丢失您的收集物并在海底夺宝中失败",
-            (true, false) => "您将丢失您的收集物",
-            _ => "您将在海底夺宝中失败",
-        };
-        SetText(tipText, LocalizationUtil.GetText(key));
-        return true;
+        var loss = LevelLossWarning.Of(level!.CollectCount, level.Services.CollectActivityType(), challenge, SDKManager.Instance?.ChallengeLevelNumber ?? 0);
+        return lossWarning?.TryShow(loss) == true;
     }
 
     static LevelDataModel? LevelModel => ClientDataManager.Instance?.GetData<LevelDataModel>();
