@@ -177,17 +177,39 @@ public sealed class ChallengeData
         return (removed, entries);
     }
 
-    /// <summary>Distinct shown entries between the first and the last; never more than there are.</summary>
+    /// <summary>
+    /// Distinct shown entries between the first and the last; never more than there are. The
+    /// draw is by position, so it ends whatever the stored list holds.
+    /// </summary>
     List<ChallengePlayerInfo> DrawEntries(int count)
     {
+        var candidates = Enumerable.Range(1, Math.Max(0, Players.Count - 2)).ToList();
         var drawn = new List<ChallengePlayerInfo>();
-        count = Math.Min(count, Players.Count - 2);
-        while (drawn.Count < count)
+        while (drawn.Count < count && candidates.Count > 0)
         {
-            var entry = Players[RandomUtil.Range(1, Players.Count - 1)];
-            if (!drawn.Contains(entry)) drawn.Add(entry);
+            int pick = RandomUtil.Range(0, candidates.Count);
+            drawn.Add(Players[candidates[pick]]);
+            candidates.RemoveAt(pick);
         }
         return drawn;
+    }
+
+    /// <summary>
+    /// A stored list that is missing, holds empty entries or has lost the local entry at its head
+    /// is mended so the draw can go on; true when something had to change.
+    /// </summary>
+    internal bool RepairPlayers()
+    {
+        int before = Players?.Count ?? -1;
+        Players = Players?.Where(p => p != null).ToList() ?? [];
+        bool changed = Players.Count != before;
+        if (IsStart && (Players.Count == 0 || Players[0].ID != 0))
+        {
+            Players.RemoveAll(p => p.ID == 0);
+            Players.Insert(0, new ChallengePlayerInfo { ID = 0 });
+            changed = true;
+        }
+        return changed;
     }
 
     static int RoundAway(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
@@ -227,6 +249,11 @@ public sealed class ChallengeDataModel : IClientData
         if (RecordStore.Load<ChallengeData>(ChallengeDataKey) is { } stored)
         {
             Data = stored;
+            if (Data.RepairPlayers())
+            {
+                Log.Warning("[ChallengeDataModel] the stored player list was damaged and has been mended");
+                Data.Save();
+            }
             CheckReset();
             return;
         }

@@ -93,6 +93,15 @@ public sealed class CollectionData
         Touch();
     }
 
+    /// <summary>Level, score and pending points changed together in one save.</summary>
+    public void MoveProgress(int level, int score, int deltaScore)
+    {
+        Level = level;
+        Score = score;
+        DeltaScore = deltaScore;
+        Touch();
+    }
+
     /// <summary>Counts a joined window of the record's type: always when forced, otherwise only while the event runs.</summary>
     public void CountJoin(bool forced)
     {

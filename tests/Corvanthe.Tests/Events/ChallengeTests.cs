@@ -231,4 +231,27 @@ public sealed class ChallengeTests : SdkFixture
         Assert.Equal(saved, RecordStore.Write(reloaded.Data));
         Assert.Equal((false, 0, 0), (reloaded.Data.IsPassOrLose, reloaded.Data.LoseNumber, reloaded.Data.LosePlayerInfos.Count));
     }
+
+    // A damaged list once made the draw spin for ever (two empty entries count as one) or throw.
+    [Theory]
+    [InlineData("[]", 1)]
+    [InlineData("""[{"ID":0},null,null,null,{"ID":4}]""", 2)]
+    [InlineData("""[{"ID":7},{"ID":8},{"ID":9}]""", 4)]
+    public void A_damaged_stored_player_list_is_mended_and_the_attempt_goes_on_to_its_end(string players, int mendedCount)
+    {
+        kit = new EventKit(Tuesday, ("UnderwaterChallenge_ctrl", "1_10_3_24_1000"));
+        PrefsUtil.SetString(ChallengeDataModel.ChallengeDataKey, $$"""
+            {"IsGuided":true,"IsGuided2":true,"IsUnlock":true,"IsStart":true,"IsFinished":false,"Level":0,"PlayerNumber":100,
+             "WinPlayerCount":3,"Players":{{players}},"StartTime":"2026-03-03T09:00:00","Deadline":"2026-03-04T09:00:00","Day":"2026-03-03T00:00:00","JoinNumber":1}
+            """);
+        kit.Start(10);
+
+        Assert.Equal(mendedCount, Challenge.Players.Count);
+        Assert.Equal(0, Challenge.Players[0].ID);
+        Assert.DoesNotContain("null", Stored.Split("\"Players\"")[1].Split(']')[0]);
+        for (int step = 0; step < 3; step++) Challenge.PassLevel();
+
+        Assert.True(Challenge.IsFinished);
+        Assert.Equal(0, Challenge.Players[0].ID);
+    }
 }

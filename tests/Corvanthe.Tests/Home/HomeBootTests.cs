@@ -134,6 +134,10 @@ public sealed class HomeBootTests : GameFixture
             ActivityType = EventSchedule.TypeAt(now), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, LastUpdateTime = now,
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = now.Date });
+        RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
+        {
+            ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
+        });
     }
 
     [Fact]

@@ -34,9 +34,9 @@ public abstract class MetaScreenFixture : GameFixture
         // The grouped dress and fish-book rows are kept for the process; a fresh game groups its own tables.
         Corvanthe.Core.Config.DressConfigTable.ResetDerived();
         Corvanthe.Core.Config.IllustrationConfigTable.ResetDerived();
-        // The home pop-up queue (sign-in, offers, spin) stays off, so no pop-up stands over the screens these tests open.
+        // The home pop-up queue (sign-in, offers, spin) and the collection event's guide stay off, so nothing stands over the screens these tests open.
         Directory.CreateDirectory(Path.Combine(dataFolder, "sdk"));
-        File.WriteAllText(Path.Combine(dataFolder, "sdk", "online-params.json"), """{"backhome": "0_0_7_0"}""");
+        File.WriteAllText(Path.Combine(dataFolder, "sdk", "online-params.json"), """{"backhome": "0_0_7_0", "TokenCollect": "0_15"}""");
         run = new GameRun(Host, dataFolder, store);
         Assert.True(run.RunToFirstScreen(), "the first screen never came up");
         Assert.Equal(home, run.IsOnHomeScreen);

@@ -4,6 +4,7 @@ using Corvanthe.Core.UI;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine.Templates;
 using Corvanthe.Events.Race;
+using Corvanthe.Events.Collection;
 using Corvanthe.Home.Screens;
 using QVXSDK;
 
@@ -60,5 +61,6 @@ public static class ScreenComponents
         registry.Register<UIPanelActivityStart1>();
         registry.Register<UIPanelActivityStart2>();
         registry.Register<UIPanelActivityMatch>();
+        registry.Register<UIPanelCollectTip>();
     }
 }

@@ -8,6 +8,7 @@ using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
 using Corvanthe.Events.Race;
+using Corvanthe.Events.Collection;
 using Corvanthe.Home.Controller;
 using Corvanthe.Sdk;
 
@@ -28,6 +29,7 @@ public sealed class UIPanelHome : UIBase
     GoldCountView? gold;
     TickCountView? tickets;
     Node? top, bottom, collectionRow, collectionItem;
+    CollectionItem? collection;
     Button? settingsButton, signButton, sceneButton, newbieButton, noAdsButton, bankButton, spinButton;
     Node? signTip;
     Slider? bankProgress;
@@ -108,6 +110,11 @@ public sealed class UIPanelHome : UIBase
         if (Root?.Find<RectTransform>("Top/Top1/FishTicketItem") is { } ticketItem) tickets = new TickCountView(ticketItem);
         collectionRow = Root?.Find("Top/Top2");
         collectionItem = Root?.Find("Top/Top2/CollectionItem");
+        if (collectionItem != null)
+        {
+            collection = new CollectionItem(collectionItem, () => (BtnStartTrs, GoldTrs), () => ShowCollectGuide(false));
+            UIUtil.AddClick(collectionItem.GetOrAddComponent<Button>(), collection.OnClick);
+        }
 
         settingsButton = Bind("Top/Top1/BtnSet", OnClickSetting);
         signButton = Bind("Top/Top3/UpLeft/BtnSign", OnClickSign);
@@ -219,6 +226,7 @@ public sealed class UIPanelHome : UIBase
         gold?.Release();
         tickets?.Release();
         avatar?.Release();
+        collection?.Release();
         slide.Stop();
         foreach (var (id, refresh) in subscriptions) EventManager.Instance.RemoveListener((int)id, refresh);
         subscriptions.Clear();
@@ -268,7 +276,11 @@ public sealed class UIPanelHome : UIBase
     // ---------- animations and guides ----------
 
     /// <summary>The collection widget's animation of the tokens won since the page last showed them; at once while the widget is not on the page.</summary>
-    public void PlayCollectionAni(Action? completion) => completion?.Invoke();
+    public void PlayCollectionAni(Action? completion)
+    {
+        if (collection != null && IsCollectionOn) collection.PlayCollectAnimation(completion);
+        else completion?.Invoke();
+    }
 
     /// <summary>The rank animation of the current race (a change requests the race panel for the pop-up queue).</summary>
     public void PlayActivityAnimation(Action? completion)
@@ -340,8 +352,14 @@ public sealed class UIPanelHome : UIBase
         if (Home is { IsHomeAnimationDone: true }) PlayActivityAnimation(null);
     }
 
-    /// <summary>The collection event's widget belongs to that event's screens; until they show it the row stays hidden.</summary>
-    void RefreshCollection() => NodeUtil.SetActiveSafe(collectionRow, false);
+    /// <summary>The collection event's widget shows in the overseas build while the event is switched on.</summary>
+    void RefreshCollection()
+    {
+        NodeUtil.SetActiveSafe(collectionRow, collection != null && IsCollectionOn);
+        if (collection != null && IsCollectionOn) collection.Refresh();
+    }
+
+    static bool IsCollectionOn => !IsDomestic && Sdk is { IsTokenCollect: true };
 
     void RefreshBankButton()
     {
