@@ -3,8 +3,8 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine.Templates;
-using Corvanthe.Events.Race;
 using Corvanthe.Events.Collection;
+using Corvanthe.Events.Race;
 using Corvanthe.Home.Screens;
 using QVXSDK;
 

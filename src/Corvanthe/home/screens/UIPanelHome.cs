@@ -7,8 +7,8 @@ using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
-using Corvanthe.Events.Race;
 using Corvanthe.Events.Collection;
+using Corvanthe.Events.Race;
 using Corvanthe.Home.Controller;
 using Corvanthe.Sdk;
 
