@@ -44,6 +44,10 @@ public sealed class RaceFlowBootTests : GameFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
+        {
+            ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
+        });
     }
 
     static Type StartPanel => Race.ActivityType == ActivityType.Activity1 ? typeof(UIPanelActivityStart1) : typeof(UIPanelActivityStart2);
