@@ -12,12 +12,9 @@ using Corvanthe.Tests.Boot;
 namespace Corvanthe.Tests.Events;
 
 /// <summary>Screenshots of the race pop-ups in a real window, in English, Japanese and Thai, for a person to look at.</summary>
-public sealed class RaceWindowTests : GameFixture
+public sealed class RaceWindowTests : WindowScreenshotFixture
 {
-    const int Width = 540, Height = 1140;
-
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-race-window-").FullName;
-    readonly CultureInfo culture = CultureInfo.CurrentUICulture;
 
     public RaceWindowTests()
     {
@@ -28,12 +25,9 @@ public sealed class RaceWindowTests : GameFixture
 
     public override void Dispose()
     {
-        CultureInfo.CurrentUICulture = culture;
         base.Dispose();
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
     }
-
-    static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
 
     static UIManager Panels => UIManager.Instance!;
 

@@ -11,21 +11,15 @@ using Corvanthe.Tests.Boot;
 namespace Corvanthe.Tests.Home;
 
 /// <summary>Screenshots of the home screen in a real window, in English, Japanese and Thai, for a person to look at.</summary>
-public sealed class HomeWindowTests : GameFixture
+public sealed class HomeWindowTests : WindowScreenshotFixture
 {
-    const int Width = 540, Height = 1140;
-
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-home-window-").FullName;
-    readonly CultureInfo culture = CultureInfo.CurrentUICulture;
 
     public override void Dispose()
     {
-        CultureInfo.CurrentUICulture = culture;
         base.Dispose();
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
     }
-
-    static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
 
     [WindowTheory]
     [InlineData("en-US", "en")]

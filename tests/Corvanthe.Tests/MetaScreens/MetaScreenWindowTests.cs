@@ -13,17 +13,13 @@ using Corvanthe.Tests.Rank.Support;
 namespace Corvanthe.Tests.MetaScreens;
 
 /// <summary>Screenshots of every meta-game panel and mode in a real window, per language, for a person to look at.</summary>
-public sealed class MetaScreenWindowTests : GameFixture
+public sealed class MetaScreenWindowTests : WindowScreenshotFixture
 {
-    const int Width = 540, Height = 1140;
-
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-meta-window-").FullName;
-    readonly CultureInfo culture = CultureInfo.CurrentUICulture;
     LiveRankServer? service;
 
     public override void Dispose()
     {
-        CultureInfo.CurrentUICulture = culture;
         base.Dispose();
         Environment.SetEnvironmentVariable(RankSettings.ServerAddressVariable, null);
         service?.Dispose();

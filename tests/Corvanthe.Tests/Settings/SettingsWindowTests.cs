@@ -10,16 +10,12 @@ using Corvanthe.Tests.Level.Screens;
 namespace Corvanthe.Tests.Settings;
 
 /// <summary>The settings pop-up and the developer panel in a real window, in English, Japanese and Thai, for a person to look at.</summary>
-public sealed class SettingsWindowTests : GameFixture
+public sealed class SettingsWindowTests : WindowScreenshotFixture
 {
-    const int Width = 540, Height = 1140;
-
-    readonly CultureInfo culture = CultureInfo.CurrentUICulture;
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-settings-window-").FullName;
 
     public override void Dispose()
     {
-        CultureInfo.CurrentUICulture = culture;
         base.Dispose();
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
     }
@@ -31,8 +27,6 @@ public sealed class SettingsWindowTests : GameFixture
         window.Open();
         return window;
     }
-
-    static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
 
     /// <summary>Level 11: past the guides, its boosters unlocked, no element to introduce.</summary>
     static void PlayPlainLevel(LevelScreensRun run)

@@ -10,21 +10,15 @@ using Corvanthe.Tests.Boot;
 namespace Corvanthe.Tests.Shop;
 
 /// <summary>The shop, the offers, the store sheet, the reward panel, the bank, the sign-in and the wheel in a real window, for a person to look at.</summary>
-public sealed class MetaScreensWindowTests : GameFixture
+public sealed class MetaScreensWindowTests : WindowScreenshotFixture
 {
-    const int Width = 540, Height = 1140;
-
-    readonly CultureInfo culture = CultureInfo.CurrentUICulture;
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-meta-window-").FullName;
 
     public override void Dispose()
     {
-        CultureInfo.CurrentUICulture = culture;
         base.Dispose();
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
     }
-
-    static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
 
     [WindowTheory]
     [InlineData("en-US", "en")]

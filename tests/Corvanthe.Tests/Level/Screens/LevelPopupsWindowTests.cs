@@ -10,20 +10,8 @@ using Corvanthe.Level.Tables;
 namespace Corvanthe.Tests.Level.Screens;
 
 /// <summary>The level's pop-ups and the HUD's outside row and collection counter in a real window, per language, for a person to look at.</summary>
-public sealed class LevelPopupsWindowTests : GameFixture
+public sealed class LevelPopupsWindowTests : WindowScreenshotFixture
 {
-    const int Width = 540, Height = 1140;
-
-    readonly CultureInfo culture = CultureInfo.CurrentUICulture;
-
-    public override void Dispose()
-    {
-        CultureInfo.CurrentUICulture = culture;
-        base.Dispose();
-    }
-
-    static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
-
     [WindowTheory]
     [InlineData("en-US", "en")]
     [InlineData("ja-JP", "ja")]

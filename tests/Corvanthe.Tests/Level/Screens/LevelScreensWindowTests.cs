@@ -7,18 +7,8 @@ using Corvanthe.Level.Tables;
 namespace Corvanthe.Tests.Level.Screens;
 
 /// <summary>The level's end screens in a real window, in several languages, for a person to look at.</summary>
-public sealed class LevelScreensWindowTests : GameFixture
+public sealed class LevelScreensWindowTests : WindowScreenshotFixture
 {
-    const int Width = 540, Height = 1140;
-
-    readonly CultureInfo culture = CultureInfo.CurrentUICulture;
-
-    public override void Dispose()
-    {
-        CultureInfo.CurrentUICulture = culture;
-        base.Dispose();
-    }
-
     LevelScreensRun Open(string language)
     {
         CultureInfo.CurrentUICulture = new CultureInfo(language);
@@ -26,8 +16,6 @@ public sealed class LevelScreensWindowTests : GameFixture
         window.Open();
         return new LevelScreensRun(window);
     }
-
-    static string Shot(string name) => Path.Combine(WindowTests.ScreenshotFolder, name);
 
     [WindowFact]
     public void The_revive_offer_for_time_out_in_english()
