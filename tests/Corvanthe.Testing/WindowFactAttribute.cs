@@ -23,7 +23,9 @@ public static class WindowTests
     {
         get
         {
-            var folder = Path.Combine(Path.GetTempPath(), "corvanthe-screenshots");
+            var folder = Environment.GetEnvironmentVariable("CORVANTHE_SCREENSHOT_DIR") is { Length: > 0 } chosen
+                ? chosen
+                : Path.Combine(Path.GetTempPath(), "corvanthe-screenshots");
             Directory.CreateDirectory(folder);
             return folder;
         }

@@ -37,9 +37,13 @@ public static class GamePackage
             try { Directory.Delete(packages, recursive: true); } catch (IOException) { }
         };
         var key = RandomNumberGenerator.GetBytes(32);
-        var cache = Path.Combine(Path.GetTempPath(), "corvanthe-test-asset-cache");
+        var cache = Path.Combine(Path.GetTempPath(), "corvanthe-test-asset-cache-" + CheckoutTag());
         var report = ContentBuild.Run(new BuildOptions(RepositoryPaths.Content, packages, cache, Key: key));
         if (!report.Succeeded) throw new InvalidOperationException("The content does not build: " + string.Join("; ", report.Errors));
         return (report.PackageFolder, key);
     }
+
+    // Each checkout keeps its own cache: test runs of two checkouts at once must not write one cache together.
+    static string CheckoutTag() =>
+        Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Path.GetFullPath(RepositoryPaths.Content))))[..12];
 }
