@@ -62,5 +62,6 @@ public static class ScreenComponents
         registry.Register<UIPanelActivityStart2>();
         registry.Register<UIPanelActivityMatch>();
         registry.Register<UIPanelCollectTip>();
+        registry.Register<UIPanelCollectReward>();
     }
 }
