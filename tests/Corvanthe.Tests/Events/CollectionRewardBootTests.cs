@@ -211,4 +211,122 @@ public sealed class CollectionRewardBootTests : GameFixture
         Assert.Equal((2, 7 - level1.Count, 0), (Collection.Level, Collection.Score, Collection.DeltaScore));
         Assert.Equal(100 + level1.ListRewardInfo.Where(r => r.ItemId == ItemConfigTable.Coin).Sum(r => r.Count), Count(ItemConfigTable.Coin));
     }
+
+    /// <summary>Plays the next level from home, tapping every token the board shows; back on its way home once the win is claimed.</summary>
+    int PlayLevelCollectingTokens(ActivityType expectedKind)
+    {
+        Tap(Panels.GetUI<UIPanelHome>()!.StartButton!.Node);
+        var level = Run.Level!;
+        // the booster and element introductions are confirmed as a player would
+        for (int frame = 0; frame < 1500 && !(Run.IsInLevel && level.IsStartDone); frame++)
+        {
+            if (Panels.GetUI<UIPanelItemTip>() is { } itemTip && itemTip.ConfirmButton is { Node.LocalScale.X: >= 1f } confirm) Tap(confirm.Node, 1);
+            else if (Panels.GetUI<UIPanelPlayPop>() is { IsPlayShowAnimationIng: false } playPop) Tap(playPop.ConfirmButton!.Node, 1);
+            else Run.RunFrames(1);
+        }
+        Assert.True(Run.IsInLevel && level.IsStartDone, $"level {level.GetLevel()} did not start");
+        Assert.True(level.IsCollectionActive, "the level does not carry tokens");
+        Assert.Equal((int)expectedKind, level.CollectActivityType);
+        var tapped = new HashSet<BubbleItem>();
+        string? TapTokens()
+        {
+            if (level.LevelState != EGameState.Gaming) return null;
+            foreach (var bubble in level.GetBubbleItems())
+            {
+                if (bubble.Collection is not { } token || !token.Node.ActiveInHierarchy || !tapped.Add(bubble)) continue;
+                // the token shows the window's own kind
+                Assert.Equal(expectedKind == ActivityType.Activity1, token.Node.Find("Root/Spine1")!.ActiveSelf);
+                Assert.Equal(expectedKind == ActivityType.Activity2, token.Node.Find("Root/Spine2")!.ActiveSelf);
+                host.Tap(level.WorldToScreen(token.Node.Position));
+                Run.RunFrames(3);
+                return null;
+            }
+            return null;
+        }
+        var outcome = new TryPlayer(host, level, new LevelBoardQuery(level), TapTokens).Play();
+        Assert.True(outcome.Won, $"the level ended {outcome.Stop}");
+        int tokens = Collection.DeltaScore;
+
+        Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
+        var win = Panels.GetUI<UIPanelWin>()!;
+        Button? Claim() => new[] { win.Next1, win.Next2 }.FirstOrDefault(b => b is { Interactable: true } && b.Node.ActiveInHierarchy);
+        Assert.True(Run.RunUntil(() => Claim() != null || win.ToStep2!.Interactable, 600), "the win screen never let the player go on");
+        if (Claim() == null)
+        {
+            Tap(win.ToStep2!.Node);
+            Assert.True(Run.RunUntil(() => !win.IsRevealing && Claim() != null, 600), "no claim button after the reveal");
+        }
+        Run.RunFrames(120);
+        Tap(Claim()!.Node);
+        Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelWin>() == null, 300), "the claim did not close the win screen");
+        return tokens;
+    }
+
+    Dictionary<int, int> Items() => new(ClientDataManager.Instance!.GetData<ItemDataModel>()!.Items);
+
+    static bool LevelFilledLightOn() =>
+        Panels.GetUI<UIPanelHome>()?.Root?.Find("Top/Top2/CollectionItem/Default/SpineLight") is { ActiveInHierarchy: true };
+
+    [Fact]
+    public void Over_a_week_the_event_opens_on_Monday_and_Friday_with_its_own_token_and_a_filled_level_pays_once_even_when_the_game_is_killed_in_its_flight()
+    {
+        var today = DateTime.Now.Date;
+        var monday = today.AddDays(7 + ((int)DayOfWeek.Monday - (int)today.DayOfWeek + 7) % 7).AddHours(10);
+        var friday = monday.AddDays(4);
+        // A player of the last Friday-to-Sunday window, with points from it not yet shown.
+        var store = new KillableStore(Player(25, new CollectionData
+        {
+            ActivityType = ActivityType.Activity1, IsUnlock = true, IsGuided = true, Level = 3, Score = 4, DeltaScore = 6,
+            LastUpdateTime = monday.AddDays(-1), Activity1Number = 1,
+        }, new Dictionary<int, int> { [ItemConfigTable.Coin] = 100 }, monday));
+
+        // Monday: the Monday-to-Thursday window starts over; the old window's points are dropped, not paid.
+        Start(store, monday - DateTime.Now);
+        Assert.Equal((ActivityType.Activity2, 1, 0, 0, 1), (Collection.ActivityType, Collection.Level, Collection.Score, Collection.DeltaScore, Collection.Activity2Number));
+        Assert.Equal(100, Count(ItemConfigTable.Coin));
+        Assert.True(Widget.Find("Img2")!.ActiveSelf && !Widget.Find("Img1")!.ActiveSelf, "the widget does not show the Monday token");
+        var rows = CollectConfigTable.GetConfigsByType(ActivityType.Activity2);
+
+        // Levels are won collecting tokens until the widget fills a token level; the game is killed in the reward flight.
+        int levelBefore = 0;
+        Dictionary<int, int> itemsBefore = [];
+        for (int played = 0; played < 4 && !LevelFilledLightOn(); played++)
+        {
+            levelBefore = Collection.Level;
+            int tokens = PlayLevelCollectingTokens(ActivityType.Activity2);
+            Assert.True(tokens > 0, "no token was counted at the win");
+            itemsBefore = Items();
+            Assert.True(Run.RunUntil(() => LevelFilledLightOn() || (Run.IsOnHomeScreen && Collection.DeltaScore == 0), 1500), "the won tokens were not played in");
+        }
+        Assert.True(LevelFilledLightOn(), $"four won levels did not fill token level {Collection.Level}");
+        store.Kill();
+        int levelAtKill = Collection.Level;
+        Assert.True(levelAtKill > levelBefore);
+        var paid = rows.Where(r => r.Level >= levelBefore && r.Level < levelAtKill).SelectMany(r => r.ListRewardInfo).ToList();
+        var itemsAtKill = Items();
+        foreach (var group in paid.GroupBy(r => r.ItemId))
+            Assert.Equal(itemsBefore.GetValueOrDefault(group.Key) + group.Sum(r => r.Count), itemsAtKill.GetValueOrDefault(group.Key));
+        Stop();
+
+        // The restart reads what was committed before the flight: the level-up and its reward, once.
+        store = new KillableStore(store.Inner);
+        Start(store, monday.AddMinutes(5) - DateTime.Now);
+        Assert.Equal((levelAtKill, 0), (Collection.Level, Collection.DeltaScore));
+        Assert.Equal(itemsAtKill.Where(p => p.Key != ItemConfigTable.DoubleReward), Items().Where(p => p.Key != ItemConfigTable.DoubleReward));
+        Stop();
+
+        // Friday: the Friday-to-Sunday window opens with its own token.
+        store = new KillableStore(store.Inner);
+        Start(store, friday - DateTime.Now);
+        Assert.Equal((ActivityType.Activity1, 1, 0, 2), (Collection.ActivityType, Collection.Level, Collection.Score, Collection.Activity1Number));
+        Assert.True(Widget.Find("Img1")!.ActiveSelf && !Widget.Find("Img2")!.ActiveSelf, "the widget does not show the Friday token");
+        var panel = OpenRewardList();
+        Assert.True(panel.Title1!.ActiveSelf && !panel.Title2!.ActiveSelf);
+        Assert.Equal(CollectConfigTable.GetConfigsByType(ActivityType.Activity1), panel.Rows);
+        Tap(panel.CloseButton!.Node);
+        int fridayTokens = PlayLevelCollectingTokens(ActivityType.Activity1);
+        Assert.True(Run.RunUntil(() => Run.IsOnHomeScreen && Collection.DeltaScore == 0, 1500), "the Friday tokens were not played in");
+        Assert.True(Collection.Level > 1 || Collection.Score == fridayTokens, $"{fridayTokens} Friday tokens left level {Collection.Level} at {Collection.Score}");
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
 }
