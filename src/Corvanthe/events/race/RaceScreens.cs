@@ -2,6 +2,7 @@ using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
+using Corvanthe.Engine;
 
 namespace Corvanthe.Events.Race;
 
@@ -20,6 +21,19 @@ public static class RaceScreens
     }
 
     public static string LocalizedTimeFormat() => LocalizationUtil.GetText(TimeFormatKey);
+
+    /// <summary>The race panel of the record's type: lanes for the weekend race, columns for the weekday race.</summary>
+    public static void OpenRace(ActivityData data)
+    {
+        if (data.ActivityType == ActivityType.Activity1) UIManager.Instance?.OpenUI<UIPanelActivity1>();
+        else UIManager.Instance?.OpenUI<UIPanelActivity2>();
+    }
+
+    /// <summary>The stage reward of a won stage.</summary>
+    public static void OpenReward() => Log.Warning("[Race] the stage reward screen is not part of the game yet");
+
+    /// <summary>The stage-lost screen, after the stage was given up.</summary>
+    public static void OpenFail() => Log.Warning("[Race] the stage-lost screen is not part of the game yet");
 
     public static void OpenStart(ActivityData data)
     {
