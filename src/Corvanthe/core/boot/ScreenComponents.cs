@@ -63,6 +63,8 @@ public static class ScreenComponents
         registry.Register<UIPanelActivityMatch>();
         registry.Register<UIPanelActivity1>();
         registry.Register<UIPanelActivity2>();
+        registry.Register<UIPanelActivityReward>();
+        registry.Register<UIPanelActivityFail>();
         registry.Register<UIPanelCollectTip>();
     }
 }

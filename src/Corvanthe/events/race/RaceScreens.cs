@@ -2,7 +2,6 @@ using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
-using Corvanthe.Engine;
 
 namespace Corvanthe.Events.Race;
 
@@ -30,10 +29,10 @@ public static class RaceScreens
     }
 
     /// <summary>The stage reward of a won stage.</summary>
-    public static void OpenReward() => Log.Warning("[Race] the stage reward screen is not part of the game yet");
+    public static void OpenReward() => UIManager.Instance?.OpenUI<UIPanelActivityReward>();
 
     /// <summary>The stage-lost screen, after the stage was given up.</summary>
-    public static void OpenFail() => Log.Warning("[Race] the stage-lost screen is not part of the game yet");
+    public static void OpenFail() => UIManager.Instance?.OpenUI<UIPanelActivityFail>();
 
     public static void OpenStart(ActivityData data)
     {
