@@ -271,6 +271,8 @@ public sealed partial class HomeController : IController
         PanelOpener.Of<UIPanelActivityStart1>(),
         PanelOpener.Of<UIPanelActivityStart2>(),
         PanelOpener.Of<UIPanelActivityMatch>(),
+        PanelOpener.Of<UIPanelActivity1>(),
+        PanelOpener.Of<UIPanelActivity2>(),
         PanelOpener.Of<UIPanelActivityReward>(),
         PanelOpener.Of<UIPanelActivityFail>(),
     ];
