@@ -1,6 +1,10 @@
 using Corvanthe.Core.Framework;
 using Corvanthe.Data.Models;
+using Corvanthe.Core.Config;
+using Corvanthe.Core.UI;
 using Corvanthe.Engine;
+using Corvanthe.Events.Race;
+using Corvanthe.Home.Screens;
 using Corvanthe.JavaSdk.Desktop;
 using Corvanthe.Sdk;
 using Corvanthe.Events;
@@ -26,6 +30,7 @@ public sealed class RaceHome : IDisposable
             RecordStore.Save(ActivityDataModel.ActivityDataKey, race);
             RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = serverNow.Date });
             RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+            RecordStore.Save(SignDataModel.SignDataKey, new SignData { CurSignIn = 1, IsSignIn = true, LastUpdateSignInDate = serverNow.Date });
             RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
             {
                 ActivityType = EventSchedule.TypeAt(serverNow), IsUnlock = true, IsGuided = true, LastUpdateTime = serverNow,
@@ -66,8 +71,10 @@ public sealed class RaceHome : IDisposable
         };
     }
 
-    public void Tap(Node node, int frames = 10)
+    public void Tap(Node? node, int frames = 10)
     {
+        Assert.NotNull(node);
+        Assert.True(node.ActiveInHierarchy, $"{node.Name} is not shown");
         Host.Tap(Run.Boot.UICamera!.WorldToScreen(node.Position));
         Run.RunFrames(frames);
     }
@@ -78,6 +85,23 @@ public sealed class RaceHome : IDisposable
         Host.Tap(new System.Numerics.Vector2(40, 40));
         Run.RunFrames(frames);
     }
+
+    public static UIManager Panels => UIManager.Instance!;
+
+    /// <summary>The open race panel of either race, or null.</summary>
+    public static RacePanel? RacePanel => (RacePanel?)Panels.GetUI<UIPanelActivity1>() ?? Panels.GetUI<UIPanelActivity2>();
+
+    /// <summary>The home screen's race button of the record's race.</summary>
+    public static Node RaceButton()
+    {
+        var home = Panels.GetUI<UIPanelHome>()!;
+        return (Race.ActivityType == ActivityType.Activity1 ? home.Race1! : home.Race2!).Node;
+    }
+
+    public static Type StartPanel => Race.ActivityType == ActivityType.Activity1 ? typeof(UIPanelActivityStart1) : typeof(UIPanelActivityStart2);
+
+    public static Button? StartButton => Race.ActivityType == ActivityType.Activity1
+        ? Panels.GetUI<UIPanelActivityStart1>()?.StartButton : Panels.GetUI<UIPanelActivityStart2>()?.StartButton;
 
     public void Dispose()
     {
