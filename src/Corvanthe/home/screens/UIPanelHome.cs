@@ -464,7 +464,15 @@ public sealed class UIPanelHome : UIBase
             ShowActivityGuide(false);
             return;
         }
-        if (data.GetState() == ActivityState.NotStarted) RaceScreens.OpenStart(data);
+        switch (data.GetState())
+        {
+            case ActivityState.Active:
+                RaceScreens.OpenRace(data);
+                break;
+            case ActivityState.NotStarted:
+                RaceScreens.OpenStart(data);
+                break;
+        }
     }
 
     void OnClickSpin()
