@@ -162,8 +162,10 @@ public sealed class RacePanelBootTests : GameFixture
         Tap(run, Claim()!.Node);
     }
 
-    [Fact]
-    public void A_won_level_back_home_animates_the_rank_then_the_queue_opens_the_panel_and_the_fish_swims_to_its_new_mark()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_won_level_back_home_animates_the_rank_then_the_queue_opens_the_panel_and_the_fish_swims_to_its_new_mark(bool guideDueAtClose)
     {
         var race = new ActivityData
         {
@@ -190,11 +192,15 @@ public sealed class RacePanelBootTests : GameFixture
         Assert.Equal(start + step, lane.Fish.AnchoredPosition.X, 1f);
         Assert.Equal("standby_1", lane.FishSpine.Animator.Current(0)?.Name);
 
-        // Closing the race panel lets the queue go on to the next pop-up of the entry, the day's sign-in.
+        // Closing the race panel lets the queue go on to the next pop-up of the entry, the day's sign-in,
+        // unless a first-unlock guide is due: then the guide shows and the queue stops.
+        if (guideDueAtClose) ClientDataManager.Instance!.GetData<SpinDataModel>()!.SpinData.IsGuided = false;
         var panel = Panels.GetUI<UIPanelActivity1>()!;
         Tap(run, panel.CloseButton!.Node);
         Assert.Null(Panels.GetUI<UIPanelActivity1>());
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelSign>() != null, 300), "closing the race panel did not continue the pop-up queue");
+        bool signOpened = run.RunUntil(() => Panels.GetUI<UIPanelSign>() != null, 120);
+        Assert.Equal(!guideDueAtClose, signOpened);
+        Assert.Equal(guideDueAtClose, Panels.GetUI<UIPanelHome>()!.SpinHand!.ActiveSelf);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
