@@ -86,6 +86,7 @@ public sealed class UIPanelChallengeReward : UIBase
         tapped = false;
         CanTap = false;
         NodeUtil.SetActiveSafe(goldItem, false);
+        NodeUtil.SetActiveSafe(coinSkeleton?.Node, false);
         var data = ChallengeScreens.Record;
         var players = data?.Players ?? [];
         Share = data == null ? 0 : data.HasPrize() ? data.PrizeShare : data.ShareOfPool();
@@ -95,6 +96,7 @@ public sealed class UIPanelChallengeReward : UIBase
         PlayTitle();
         selfAvatar?.Refresh();
         BuildOtherHeads(players);
+        otherHeads?.GetComponent<SimpleHorizontalLayout>()?.UpdateLayout();
         PlayReveal();
         if (SDKManager.HasInstance && data != null)
             SDKManager.Instance?.activity_complete(ChallengeScreens.ActivityName, ChallengeScreens.PlayerLevel, data.JoinNumber, data.Level, "1", Share);
@@ -158,6 +160,7 @@ public sealed class UIPanelChallengeReward : UIBase
         goldCount?.Refresh();
         var audio = AudioManager.HasInstance ? AudioManager.Instance : null;
         audio?.PlaySound(AudioConst.Sound_CoinCollect, 0f);
+        NodeUtil.SetActiveSafe(coinSkeleton?.Node, true);
         var rain = SkeletonPlay.Restart(coinSkeleton, CoinAnimation, false);
         int repeats = (int)((coinSkeleton?.Animator.DurationOf(CoinAnimation) ?? 0f) / SoundGap);
         if (repeats > 0) audio?.PlaySoundByCount(AudioConst.Sound_CoinCollect, repeats, SoundGap);
