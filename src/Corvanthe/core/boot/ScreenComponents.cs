@@ -3,6 +3,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine.Templates;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Events.Collection;
 using Corvanthe.Events.Race;
 using Corvanthe.Home.Screens;
@@ -62,5 +63,6 @@ public static class ScreenComponents
         registry.Register<UIPanelActivityStart2>();
         registry.Register<UIPanelActivityMatch>();
         registry.Register<UIPanelCollectTip>();
+        registry.Register<UIPanelChallenge>();
     }
 }
