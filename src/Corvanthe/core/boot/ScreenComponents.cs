@@ -63,6 +63,7 @@ public static class ScreenComponents
         registry.Register<UIPanelActivityStart2>();
         registry.Register<UIPanelActivityMatch>();
         registry.Register<UIPanelCollectTip>();
+        registry.Register<UIPanelChallenge>();
         registry.Register<UIPanelChallengeTip>();
         registry.Register<UIPanelChallengeStart>();
         registry.Register<UIPanelChallengeMatch>();
