@@ -112,6 +112,18 @@ public sealed class ChallengeFlowBootTests : GameFixture
         Assert.True(TapMaskUntil(run, () => !Panels.IsOpen(typeof(UIPanelChallengeMatch))), "the tap after the gathering did not close it");
         Assert.Equal((true, 0, 100, 20, 1), (Challenge.IsStart, Challenge.Level, Challenge.PlayerNumber, Challenge.Players.Count, Challenge.JoinNumber));
         Assert.Contains("\"IsStart\":true", PrefsUtil.GetString(ChallengeDataModel.ChallengeDataKey, ""));
+
+        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelChallenge)), 60), "the start of the attempt did not open its map");
+        var map = Panels.GetUI<UIPanelChallenge>()!;
+        Assert.Equal(ChallengePanelMode.Default, map.Mode);
+        Assert.True(run.RunUntil(() => !map.IsOpening, 60 * 20), "the map's opening never ended");
+        Tap(run, map.CloseButton!.Node);
+        Assert.True(run.RunUntil(() => !Panels.IsOpen(typeof(UIPanelChallenge)), 60), "the map did not close");
+
+        // From now on the home button leads to the running attempt's map.
+        Tap(run, ChallengeButton());
+        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelChallenge)), 60), "the button of a running attempt did not open its map");
+        Assert.False(Panels.IsOpen(typeof(UIPanelChallengeStart)));
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 

@@ -10,7 +10,7 @@ namespace Corvanthe.Events.Challenge;
 
 /// <summary>
 /// The gathering of the field: the title, the pool and the count grow in, the player's head pops
-/// up and the count climbs to the full field; only then does a tap start the attempt and open the map.
+/// up and the count climbs to the full field; only then does a tap start the attempt and open its map.
 /// </summary>
 public sealed class UIPanelChallengeMatch : UIBase
 {
@@ -100,6 +100,7 @@ public sealed class UIPanelChallengeMatch : UIBase
         if (ChallengeScreens.IsStillOpen(this)) return;
         CanTap = false;
         ChallengeScreens.Record?.Start();
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
     }
 
     public override void OnRelease()

@@ -183,6 +183,7 @@ public sealed class UIPanelChallengeReward : UIBase
     {
         if (IsDestroyed) return;
         CloseSelf();
+        UIManager.Instance?.CloseUI<UIPanelChallenge>();
         var close = onClose;
         onClose = null;
         close?.Invoke();

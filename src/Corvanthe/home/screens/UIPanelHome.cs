@@ -487,7 +487,8 @@ public sealed class UIPanelHome : UIBase
     void OnClickChallenge()
     {
         if (Model<ChallengeDataModel>()?.Data is not { IsUnlock: true } data) return;
-        if (!data.IsStart && !data.IsFinished) UIManager.Instance?.OpenUI<UIPanelChallengeStart>();
+        if (data.IsStart || (data.IsFinished && data.HasPrize())) UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        else if (!data.IsFinished) UIManager.Instance?.OpenUI<UIPanelChallengeStart>();
     }
 
 }
