@@ -4,8 +4,8 @@ using Corvanthe.Tests.Level.Screens;
 
 namespace Corvanthe.Tests.Level.Play;
 
-/// <summary>A pressed fish and a hinted fish on the board in a real window, for a person to look at.</summary>
-public sealed class FishOutlineWindowTests : WindowScreenshotFixture
+/// <summary>Board pieces in a real window, for a person to look at: the outlined fish and the tide belt.</summary>
+public sealed class BoardWindowTests : WindowScreenshotFixture
 {
     [WindowFact]
     public void A_pressed_fish_and_then_the_hinted_fish_show_their_rings()
@@ -32,5 +32,18 @@ public sealed class FishOutlineWindowTests : WindowScreenshotFixture
         Assert.True(hinted, "the idle hint never came");
         run.Game.RunFrames(40);
         window.SaveScreenshot(Shot("level-fish-hinted.png"));
+    }
+
+    [WindowFact]
+    public void The_tide_level_s_belt_carries_its_fish()
+    {
+        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
+        window.Open();
+        using var run = new LevelScreensRun(window);
+        run.StartAt(26);
+        var conveyor = run.Level.BoardConveyor!;
+        Assert.True(run.Game.RunUntil(() => conveyor.FishItems.Count > 0, 60 * 60), "the tide never came");
+        run.Game.RunFrames(90);
+        window.SaveScreenshot(Shot("level-tide-belt.png"));
     }
 }
