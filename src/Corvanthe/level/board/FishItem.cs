@@ -47,7 +47,7 @@ public sealed class FishItem : Component, IBoardFish
     int lockCount;
 
     public float OutlineWidth { get; private set; }
-    public Vector4 OutlineColor { get; private set; }
+    public Vector4 OutlineColor { get; private set; } = PressOutline;
 
     /// <summary>The fish can be hit by a tap now: its collider is on and its node shown.</summary>
     public bool IsTappable => tapCollider is { IsActiveAndEnabled: true } && FishType != EFishType.PlaceholderFish;
@@ -80,7 +80,7 @@ public sealed class FishItem : Component, IBoardFish
         SetColliderOn(true);
         trail?.SetActive(false);
         SetSortingLayer("FishDown");
-        OutlineWidth = 0f;
+        SetOutlineWidth(0f);
         LoadSkeleton();
         HideOverlays();
         if (bubble == null) return;
@@ -200,7 +200,7 @@ public sealed class FishItem : Component, IBoardFish
         SetOutline(0.1f, PressOutline);
     }
 
-    public void OnPointerUp() => OutlineWidth = 0f;
+    public void OnPointerUp() => SetOutlineWidth(0f);
 
     public void OnFishTip()
     {
@@ -211,14 +211,24 @@ public sealed class FishItem : Component, IBoardFish
             .Then(skeletonNode.ScaleTo(0.8f, 0.5f))
             .Wait(1f)
             .Then(skeletonNode.ScaleTo(defaultSkeletonScale, 0.5f))
-            .Call(() => OutlineWidth = 0f)
+            .Call(() => SetOutlineWidth(0f))
             .Tween.BoundTo(Node);
     }
 
+    /// <summary>The outline is drawn by the skeleton's material, and by the picture's while the picture stands in for it.</summary>
     void SetOutline(float width, Vector4 color)
     {
-        OutlineWidth = width;
         OutlineColor = color;
+        if (skeleton != null) skeleton.Material.SetColor(Material.OutlineColor, color);
+        if (picture != null) picture.Material.SetColor(Material.OutlineColor, color);
+        SetOutlineWidth(width);
+    }
+
+    void SetOutlineWidth(float width)
+    {
+        OutlineWidth = width;
+        if (skeleton is { IsDestroyed: false }) skeleton.Material.SetFloat(Material.OutlineWidth, width);
+        if (picture is { IsDestroyed: false }) picture.Material.SetFloat(Material.OutlineWidth, width);
     }
 
     public void PlayGenAni()
@@ -527,7 +537,7 @@ public sealed class FishItem : Component, IBoardFish
         pictureLease?.Release();
         pictureLease = null;
         if (picture != null) picture.Sprite = null;
-        OutlineWidth = 0f;
+        SetOutlineWidth(0f);
     }
 }
 
