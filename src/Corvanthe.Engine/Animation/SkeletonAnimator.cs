@@ -41,11 +41,19 @@ public sealed class SkeletonAnimator
         {
             if (ReferenceEquals(value, data)) return;
             data = value;
-            int slots = value?.SlotCount ?? 0;
-            pose = new PartPose[slots];
-            world = new Matrix3x2[slots];
-            opacity = new float[slots];
-            if (value != null) Array.Copy(value.SetupPose, pose, slots);
+            // Without data nothing reads the pose, so its arrays wait for the next skeleton of
+            // their size: a pooled view that is given the same kind again allocates nothing.
+            if (value != null)
+            {
+                int slots = value.SlotCount;
+                if (pose.Length != slots)
+                {
+                    pose = new PartPose[slots];
+                    world = new Matrix3x2[slots];
+                    opacity = new float[slots];
+                }
+                Array.Copy(value.SetupPose, pose, slots);
+            }
             worldDirty = true;
             // completions of entries the new data lacks may change the tracks: walk them by index
             for (int i = 0; i < tracks.Count; i++)
