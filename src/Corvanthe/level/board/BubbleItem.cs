@@ -152,7 +152,7 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         if (spineFrozen != null)
         {
             spineFrozen.Node.SetActive(record.IsFrozen);
-            if (record.IsFrozen) PlayFresh(spineFrozen, "frozen_static_1", loop: true);
+            if (record.IsFrozen) PlayFreshWithoutHandle(spineFrozen, "frozen_static_1", loop: true);
         }
         ShowCount(txtFrozenCount, FrozenCount, hideAtZero: false);
         if (spineUnknown != null)
@@ -180,7 +180,7 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         if (spineLock2 != null)
         {
             spineLock2.Node.SetActive(record.Lock2Count > 0);
-            if (record.Lock2Count > 0) PlayFresh(spineLock2, "standby_1", loop: true);
+            if (record.Lock2Count > 0) PlayFreshWithoutHandle(spineLock2, "standby_1", loop: true);
         }
         ShowCount(txtLock2Count, record.Lock2Count, hideAtZero: false);
         spriteObstacle2?.SetActive(record.Obstacle2Count > 0);
@@ -204,6 +204,13 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         view.Animator.ResetToSetupPose();
         view.Animator.ClearTracks();
         return view.Animator.Play(0, animation, loop);
+    }
+
+    static void PlayFreshWithoutHandle(SkeletonView view, string animation, bool loop)
+    {
+        view.Animator.ResetToSetupPose();
+        view.Animator.ClearTracks();
+        view.Animator.PlayWithoutHandle(0, animation, loop);
     }
 
     void SetAnchorsShown(bool shown)
@@ -338,12 +345,12 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
             switch (FrozenCount)
             {
                 case 2:
-                    PlayFresh(view, "frozen_static_2", loop: false);
-                    view.Animator.Queue(0, "frozen_static_3", true);
+                    PlayFreshWithoutHandle(view, "frozen_static_2", loop: false);
+                    view.Animator.QueueWithoutHandle(0, "frozen_static_3", true);
                     break;
                 case 1:
-                    PlayFresh(view, "frozen_static_4", loop: false);
-                    view.Animator.Queue(0, "frozen_static_5", true);
+                    PlayFreshWithoutHandle(view, "frozen_static_4", loop: false);
+                    view.Animator.QueueWithoutHandle(0, "frozen_static_5", true);
                     break;
                 default:
                     PlayFresh(view, "frozen_static_6", loop: false).OnComplete(hideFrozen);

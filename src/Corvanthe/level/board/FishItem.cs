@@ -186,7 +186,7 @@ public sealed class FishItem : Component, IBoardFish
         skeleton.Animator.ClearTracks();
         skeleton.Data = data;
         if (picture != null) picture.Enabled = data == null;
-        if (data != null) skeleton.Animator.Play(0, "standby_1", true);
+        if (data != null) skeleton.Animator.PlayWithoutHandle(0, "standby_1", true);
     }
 
     void SetSortingLayer(string layer)

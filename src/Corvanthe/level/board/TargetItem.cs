@@ -158,8 +158,8 @@ public sealed class TargetItem : Component, IBoardTank
     {
         Replay(vfxEnterWater2);
         if (spineTank == null) return;
-        spineTank.Animator.Play(0, "level_fish_tank_2", false);
-        spineTank.Animator.Queue(0, "level_fish_tank_1", true);
+        spineTank.Animator.PlayWithoutHandle(0, "level_fish_tank_2", false);
+        spineTank.Animator.QueueWithoutHandle(0, "level_fish_tank_1", true);
     }
 
     static void Replay(Node? effect)
