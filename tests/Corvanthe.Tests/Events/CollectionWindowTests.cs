@@ -111,6 +111,11 @@ public sealed class CollectionWindowTests : WindowScreenshotFixture
         Press(run, top.Find("Btn")!);
         Window.SaveScreenshot(Shot($"collection-reward-detail-{tag}.png"));
         Assert.True(panel.ItemOf(top)!.IsDetailShown);
+
+        panel.List.ScrollToIndex(panel.Rows.Count - 1);
+        run.RunFrames(30);
+        Window.SaveScreenshot(Shot($"collection-reward-received-{tag}.png"));
+        Assert.False(panel.ItemOf(top)!.IsDetailShown);
     }
 
     [WindowTheory]
