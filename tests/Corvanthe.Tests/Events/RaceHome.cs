@@ -80,7 +80,7 @@ public sealed class RaceHome : IDisposable
         return new ActivityData
         {
             ActivityType = EventSchedule.TypeAt(at), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, IsStart = true, IsJoin = true,
-            Stage = stage, StageNumber = 1, Players = players, LastUpdateTime = at,
+            Stage = stage, StageNumber = 1, Activity1Number = 1, Activity2Number = 1, Players = players, LastUpdateTime = at,
         };
     }
 

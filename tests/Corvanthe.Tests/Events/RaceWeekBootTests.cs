@@ -67,11 +67,14 @@ public sealed class RaceWeekBootTests : GameFixture
         host = new HeadlessHost(new Stage("Boot"));
     }
 
-    /// <summary>Moves the clock and lets the game run just over one second, so one tick falls at that time.</summary>
+    /// <summary>Holds the clock at the time while the game runs just over one second, so a tick falls at exactly that time.</summary>
     void At(DateTime serverNow)
     {
-        RaceHome.SetServerTime(serverNow);
-        Run.RunFrames((int)(1.1f / host.FrameSeconds));
+        for (int frame = 0; frame < (int)(1.1f / host.FrameSeconds); frame++)
+        {
+            RaceHome.SetServerTime(serverNow);
+            Run.RunFrames(1);
+        }
     }
 
     void Tap(Node? node, int frames = 10)
@@ -148,7 +151,7 @@ public sealed class RaceWeekBootTests : GameFixture
     [Fact]
     public void A_weekend_race_switches_in_at_friday_midnight_is_won_and_claimed_lost_while_closed_and_gives_way_to_the_weekday_race()
     {
-        var store = GameRun.ReturningPlayer(25, () =>
+        var store = GameRun.ReturningPlayer(13, () =>
         {
             RaceHome.SaveRecords(ThursdayNight, new ActivityData
             {
