@@ -336,7 +336,7 @@ public sealed class RacePanelBootTests : GameFixture
     }
 
     [Fact]
-    public void On_thursday_afternoon_the_weekday_panel_shows_no_days_and_ten_hours_left()
+    public void On_thursday_afternoon_the_weekday_panel_shows_no_days_and_ten_hours_left_and_its_tip_only_closes()
     {
         var thursday = Monday.AddDays(3).Date.AddHours(13).AddMinutes(20);
         var race = new ActivityData { IsStart = true, IsJoin = true, StageNumber = 1, Players = [Racer(0, 0, now: thursday), Racer(1, 0, now: thursday)] };
@@ -344,6 +344,17 @@ public sealed class RacePanelBootTests : GameFixture
         Tap(run, RaceButton());
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelActivity2>() != null, 120), "the race button did not open the race panel");
         run.RunFrames(2);
-        Assert.Equal(Corvanthe.Core.Localization.LocalizationUtil.GetText(RaceScreens.TimeFormatKey, 0, 10), Panels.GetUI<UIPanelActivity2>()!.TimeText!.Text);
+        var panel = Panels.GetUI<UIPanelActivity2>()!;
+        Assert.Equal(Corvanthe.Core.Localization.LocalizationUtil.GetText(RaceScreens.TimeFormatKey, 0, 10), panel.TimeText!.Text);
+
+        run.RunFrames(30);
+        Tap(run, panel.TipButton!.Node);
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelActivityTip>() != null, 60), "the tip button did not open the race tip");
+        run.RunFrames(120);
+        Host.Tap(new Vector2(40, 1100));
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelActivityTip>() == null, 60), "a tap did not close the race tip");
+        run.RunFrames(30);
+        Assert.False(Panels.IsOpen(typeof(UIPanelActivityStart2)));
+        Assert.NotNull(Panels.GetUI<UIPanelActivity2>());
     }
 }
