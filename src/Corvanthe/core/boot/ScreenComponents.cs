@@ -3,6 +3,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine.Templates;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Events.Collection;
 using Corvanthe.Events.Race;
 using Corvanthe.Home.Screens;
@@ -66,5 +67,11 @@ public static class ScreenComponents
         registry.Register<UIPanelActivityReward>();
         registry.Register<UIPanelActivityFail>();
         registry.Register<UIPanelCollectTip>();
+        registry.Register<UIPanelCollectReward>();
+        registry.Register<UIPanelChallenge>();
+        registry.Register<UIPanelChallengeTip>();
+        registry.Register<UIPanelChallengeStart>();
+        registry.Register<UIPanelChallengeMatch>();
+        registry.Register<UIPanelChallengeReward>();
     }
 }

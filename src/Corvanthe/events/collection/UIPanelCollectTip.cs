@@ -7,7 +7,7 @@ namespace Corvanthe.Events.Collection;
 
 /// <summary>
 /// The collection event's introduction, showing the current window's token. Closing it the first
-/// time introduces the event, and from then on levels carry tokens.
+/// time introduces the event and opens its reward list; from then on levels carry tokens.
 /// </summary>
 public sealed class UIPanelCollectTip : UITapToContinuePanel
 {
@@ -34,6 +34,8 @@ public sealed class UIPanelCollectTip : UITapToContinuePanel
 
     protected override void OnContinue()
     {
-        if (Data is { } data && data.NeedGuide()) data.SetGuided();
+        if (Data is not { } data || !data.NeedGuide()) return;
+        data.SetGuided();
+        UIManager.Instance?.OpenUI<UIPanelCollectReward>();
     }
 }

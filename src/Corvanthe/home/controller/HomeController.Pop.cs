@@ -5,6 +5,7 @@ using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Events;
 using Corvanthe.Events.Race;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Screens;
 using Corvanthe.Sdk;
 
@@ -67,7 +68,7 @@ public sealed partial class HomeController
             () => HomePage?.ShowCollectGuide(true)),
         new("race", () => activityModel?.Data.NeedGuide() == true && Sdk is { IsOpenActivity1: true } or { IsOpenActivity2: true },
             () => HomePage?.ShowActivityGuide(true)),
-        new("challenge", () => challengeModel?.Data.NeedGuide() == true, null),
+        new("challenge", () => challengeModel?.Data.NeedGuide() == true, static () => Panels?.OpenUI<UIPanelChallengeTip>()),
         new("piggy bank", () => bankModel?.NeedGuide() == true, static () => Panels?.OpenUI<UIPanelBankTip>()),
         new("lucky spin", () => spinModel?.NeedGuide() == true, () => HomePage?.ShowSpinGuide(true)),
     ];

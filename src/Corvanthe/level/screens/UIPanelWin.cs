@@ -9,6 +9,7 @@ using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events.Race;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Level.Board;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
@@ -344,7 +345,7 @@ public sealed class UIPanelWin : UIBase
         PlayCoinBurst(won, () =>
         {
             CloseSelf();
-            if (!seams.ShowChallengeResult("Pass", () => NextStep(won))) NextStep(won);
+            if (!seams.ShowChallengeResult(ChallengePanelMode.Pass, () => NextStep(won))) NextStep(won);
         });
     }
 
