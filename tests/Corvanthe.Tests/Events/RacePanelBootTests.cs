@@ -76,6 +76,10 @@ public sealed class RacePanelBootTests : GameFixture
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
         });
+        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData
+        {
+            IsUnlock = true, IsGuided = true, IsGuided2 = true, StartTime = now, Deadline = now, Day = now.Date,
+        });
         RecordStore.Save(SignDataModel.SignDataKey, new SignData { CurSignIn = 1, IsSignIn = signedIn, LastUpdateSignInDate = now.Date });
     }
 

@@ -55,6 +55,10 @@ public sealed class RacePanelWindowTests : WindowScreenshotFixture
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
         });
+        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData
+        {
+            IsUnlock = true, IsGuided = true, IsGuided2 = true, StartTime = now, Deadline = now, Day = now.Date,
+        });
     }
 
     [WindowTheory]
