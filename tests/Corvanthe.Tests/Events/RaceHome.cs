@@ -49,6 +49,10 @@ public sealed class RaceHome : IDisposable
         {
             ActivityType = EventSchedule.TypeAt(serverNow), IsUnlock = true, IsGuided = true, LastUpdateTime = serverNow,
         });
+        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData
+        {
+            IsUnlock = true, IsGuided = true, IsGuided2 = true, StartTime = serverNow, Deadline = serverNow, Day = serverNow.Date,
+        });
     }
 
     /// <summary>Moves the server clock (its zone is UTC) to the time; it runs on from there with the real clock.</summary>
