@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
@@ -138,6 +139,7 @@ public sealed class RacePanelBootTests : GameFixture
         Assert.True(Shown(panel.StartButton) && Shown(panel.TargetText));
         Assert.False(Shown(panel.ClaimButton) || Shown(panel.ContinueButton) || panel.WinText!.ActiveInHierarchy || panel.FailText!.ActiveInHierarchy);
         Assert.Contains("5", panel.TargetText!.Text);
+        Assert.Equal("standby_" + LocalizationManager.CodeOf(LocalizationManager.CurrentLanguage), panel.Title!.Animator.Current(0)?.Name);
         Assert.StartsWith(day == "Friday" ? "2" : "3", panel.TimeText!.Text);
 
         Tap(run, panel.StartButton!.Node);
