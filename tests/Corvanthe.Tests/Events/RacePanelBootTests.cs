@@ -321,7 +321,10 @@ public sealed class RacePanelBootTests : GameFixture
         run.RunFrames(30);
         var panel = Panels.GetUI<UIPanelActivity1>()!;
 
+        Assert.Equal(0f, panel.Badge!.AnchoredPosition.X, 0.5f);
         Race.AddPlayerScore();
+        // every rebuild slides the stage badge in again from the left
+        Assert.Equal(UIPanelActivity1.BadgeFromX, panel.Badge.AnchoredPosition.X, 0.5f);
         var lane = panel.Lanes[0];
         float finish = lane.End!.AnchoredPosition.X;
         float beyond = panel.Root!.GetComponent<RectTransform>()!.Rect.Width * 0.5f + 200f;
@@ -339,6 +342,7 @@ public sealed class RacePanelBootTests : GameFixture
         Assert.Equal(("finish_1", "finish_1"), (lane.TrophySpine!.Animator.Current(0)?.Name, lane.StarSpine!.Animator.Current(0)?.Name));
         Assert.Equal(1, Race.GetRank(0));
         Assert.True(Shown(panel.ClaimButton));
+        Assert.Equal(0f, panel.Badge.AnchoredPosition.X, 0.5f);
     }
 
     [Fact]
