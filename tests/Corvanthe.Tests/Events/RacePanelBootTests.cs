@@ -367,4 +367,58 @@ public sealed class RacePanelBootTests : GameFixture
         Assert.False(Panels.IsOpen(typeof(UIPanelActivityStart2)));
         Assert.NotNull(Panels.GetUI<UIPanelActivity2>());
     }
+
+    [Fact]
+    public void Racers_who_scored_while_the_game_was_closed_swim_on_from_where_the_panel_last_showed_them()
+    {
+        var race = new ActivityData
+        {
+            IsStart = true, IsJoin = true, StageNumber = 1, LastRank = 1,
+            Players = [Racer(0, 1), Racer(1, 0), Racer(2, 0), Racer(3, 0), Racer(4, 0)],
+        };
+        foreach (var racer in race.Players.Skip(1))
+        {
+            racer.AIType = AIType.High;
+            racer.SettlementCountdown = 100f;
+        }
+        var store = GameRun.ReturningPlayer(25, () => Records(Friday, race, signedIn: true));
+        var firstRun = new GameRun(Host, dataFolder, store);
+        DesktopSdk.Current.Control.SetClockOffset(Friday - DateTime.Now);
+        Assert.True(firstRun.RunToFirstScreen(), "the home screen never came up");
+        firstRun.RunFrames(30);
+        Tap(firstRun, RaceButton());
+        Assert.True(firstRun.RunUntil(() => Panels.GetUI<UIPanelActivity1>() != null, 120), "the race button did not open the race panel");
+        firstRun.RunFrames(30);
+        Tap(firstRun, Panels.GetUI<UIPanelActivity1>()!.CloseButton!.Node);
+        firstRun.RunFrames(70);
+        firstRun.Dispose();
+
+        // Two hours later: the fast racers have scored while the game was closed.
+        SingletonReset.ResetAll();
+        var host = new HeadlessHost(new Stage("Boot"));
+        using var run = new GameRun(host, dataFolder, store);
+        DesktopSdk.Current.Control.SetClockOffset(Friday.AddHours(2) - DateTime.Now);
+        Assert.True(run.RunToFirstScreen(), "the home screen never came up after the restart");
+        run.RunFrames(30);
+        var rivals = Race.Players.Skip(1).ToList();
+        Assert.True(Race.IsFinished(), "the offline replay did not finish the stage");
+        Assert.All(rivals, r => Assert.Equal(0, r.LastScore));
+        int target = Race.GetTargetScore();
+
+        host.Tap(run.Boot.UICamera!.WorldToScreen(RaceButton().Position));
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelActivity1>() != null, 120), "the race button did not open the race panel after the restart");
+        var panel = Panels.GetUI<UIPanelActivity1>()!;
+        var lanes = panel.Lanes.Skip(1).ToList();
+        Assert.All(lanes, lane => Assert.InRange(lane.Fish!.AnchoredPosition.X - lane.Start!.AnchoredPosition.X, -1f, 90f));
+        Assert.All(lanes, lane => Assert.Equal("swimming_2", lane.FishSpine!.Animator.Current(0)?.Name));
+        run.RunFrames(150);
+        float beyond = panel.Root!.GetComponent<RectTransform>()!.Rect.Width * 0.5f + 200f;
+        foreach (var (lane, racer) in lanes.Zip(rivals))
+        {
+            float start = lane.Start!.AnchoredPosition.X, step = (lane.End!.AnchoredPosition.X - start) / target;
+            Assert.Equal(racer.Score >= target ? beyond : start + step * racer.Score, lane.Fish!.AnchoredPosition.X, 1f);
+        }
+        Assert.True(Shown(panel.ContinueButton));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
 }
