@@ -55,6 +55,10 @@ public sealed class RacePanelWindowTests : WindowScreenshotFixture
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
         });
+        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData
+        {
+            IsUnlock = true, IsGuided = true, IsGuided2 = true, StartTime = now, Deadline = now, Day = now.Date,
+        });
     }
 
     [WindowTheory]
@@ -77,11 +81,14 @@ public sealed class RacePanelWindowTests : WindowScreenshotFixture
         var race = ClientDataManager.Instance!.GetData<ActivityDataModel>()!.Data;
         string type = day == "Friday" ? "1" : "2";
 
-        void Open()
+        void Open(string? midwayShot = null)
         {
             if (type == "1") Panels.OpenUI<UIPanelActivity1>();
             else Panels.OpenUI<UIPanelActivity2>();
-            run.RunFrames(120);
+            run.RunFrames(midwayShot == null ? 120 : 66);
+            if (midwayShot == null) return;
+            window.SaveScreenshot(Shot(midwayShot));
+            run.RunFrames(54);
         }
         void Close()
         {
@@ -99,7 +106,7 @@ public sealed class RacePanelWindowTests : WindowScreenshotFixture
         int target = race.GetTargetScore();
         race.Players[0].Score = target;
         race.Players[1].Score = target - 1;
-        Open();
+        Open($"race-panel{type}-finishing-{tag}.png");
         window.SaveScreenshot(Shot($"race-panel{type}-won-{tag}.png"));
         Close();
 
