@@ -62,7 +62,16 @@ public static class ScreenComponents
         registry.Register<UIPanelActivityStart1>();
         registry.Register<UIPanelActivityStart2>();
         registry.Register<UIPanelActivityMatch>();
+        registry.Register<UIPanelActivity1>();
+        registry.Register<UIPanelActivity2>();
+        registry.Register<UIPanelActivityReward>();
+        registry.Register<UIPanelActivityFail>();
         registry.Register<UIPanelCollectTip>();
+        registry.Register<UIPanelCollectReward>();
         registry.Register<UIPanelChallenge>();
+        registry.Register<UIPanelChallengeTip>();
+        registry.Register<UIPanelChallengeStart>();
+        registry.Register<UIPanelChallengeMatch>();
+        registry.Register<UIPanelChallengeReward>();
     }
 }
