@@ -121,6 +121,9 @@ public sealed class UIPanelChallenge : UIBase
     public override void OnShow(object[] args)
     {
         base.OnShow(args);
+        // shown again while open: the map is built afresh for the new mode
+        StopAllRoutines();
+        ClearMap();
         mode = openMode;
         onClose = openClose;
         data = ChallengeScreens.Record;
@@ -492,10 +495,20 @@ public sealed class UIPanelChallenge : UIBase
     public override void OnRelease()
     {
         base.OnRelease();
+        ClearMap();
+    }
+
+    void ClearMap()
+    {
         foreach (var ramp in ramps) ramp.Destroy();
         foreach (var player in players) player.Destroy();
         ramps.Clear();
         players.Clear();
+        WalkthroughStep = 0;
+        IsOpening = false;
+        NodeUtil.SetActiveSafe(guideMask, false);
+        SetOnTop(start, false);
+        SetOnTop(reward, false);
     }
 
     static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
