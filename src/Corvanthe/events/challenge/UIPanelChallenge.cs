@@ -78,6 +78,8 @@ public sealed class UIPanelChallenge : UIBase
     internal Node? GuideMask => guideMask;
     /// <summary>True while the opening (placing, walkthrough, replay) still runs.</summary>
     internal bool IsOpening { get; private set; }
+    /// <summary>What the walkthrough points out now: 0 nothing, 1 the start, 2 the first ledge, 3 the prize.</summary>
+    internal int WalkthroughStep { get; private set; }
 
     public override void OnInit()
     {
@@ -203,6 +205,8 @@ public sealed class UIPanelChallenge : UIBase
             ramps.Add(ramp);
         }
         layout.Place(content, start, end, ramps);
+        // the map opens at its foot, where the crowd starts
+        if (scroll != null) scroll.VerticalNormalizedPosition = 0f;
     }
 
     /// <summary>Where the crowd of a step stands: the start platform for step 0, else the ledge of that step.</summary>
@@ -410,8 +414,7 @@ public sealed class UIPanelChallenge : UIBase
             scroll.VerticalNormalizedPosition = p;
             yield break;
         }
-        var glide = Tweens.Float(() => scroll.VerticalNormalizedPosition, value => scroll.VerticalNormalizedPosition = value, p, seconds, scroll)
-            .WithEase(Easing.OutQuad).BoundTo(Node);
+        var glide = scroll.ScrollTo(new Vector2(scroll.HorizontalNormalizedPosition, p), seconds).WithEase(Easing.OutQuad).BoundTo(Node);
         while (glide.IsActive) yield return null;
     }
 
@@ -420,6 +423,7 @@ public sealed class UIPanelChallenge : UIBase
     {
         if (data == null || data.IsGuided2) yield break;
         NodeUtil.SetActiveSafe(guideMask, true);
+        WalkthroughStep = 1;
         SetOnTop(start, true);
         NodeUtil.SetActiveSafe(startGuide, true);
         yield return new WaitForSeconds(GuideSeconds);
@@ -427,6 +431,7 @@ public sealed class UIPanelChallenge : UIBase
         SetOnTop(start, false);
         NodeUtil.SetActiveSafe(startGuide, false);
         var first = ramps.Count > 0 ? ramps[^1] : null;
+        WalkthroughStep = 2;
         SetOnTop(first?.Node, true);
         NodeUtil.SetActiveSafe(first?.Guide, true);
         yield return new WaitForSeconds(GuideSeconds);
@@ -435,12 +440,14 @@ public sealed class UIPanelChallenge : UIBase
         NodeUtil.SetActiveSafe(first?.Guide, false);
         yield return ScrollToLevel(steps, true, 0.5f, 0.3f);
 
+        WalkthroughStep = 3;
         SetOnTop(reward, true);
         NodeUtil.SetActiveSafe(rewardDec, true);
         yield return new WaitForSeconds(GuideSeconds);
 
         SetOnTop(reward, false);
         NodeUtil.SetActiveSafe(rewardDec, false);
+        WalkthroughStep = 0;
         data.SetGuided2();
         NodeUtil.SetActiveSafe(guideMask, false);
     }
