@@ -30,6 +30,7 @@ public sealed class RaceHome : IDisposable
             RecordStore.Save(ActivityDataModel.ActivityDataKey, race);
             RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = serverNow.Date });
             RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+            ChallengeRecords.Introduced();
             RecordStore.Save(SignDataModel.SignDataKey, new SignData { CurSignIn = 1, IsSignIn = true, LastUpdateSignInDate = serverNow.Date });
             RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
             {

@@ -87,6 +87,7 @@ public sealed class UIPanelChallenge : UIBase
         FindComponents();
         UIUtil.AddClick(closeButton, OnClickClose, true, AudioConst.Click, true);
         UIUtil.AddClick(rewardButton, OnClickReward, true, AudioConst.Click, true);
+        UIUtil.AddClick(tipButton, OnClickTip, true, AudioConst.Click, true);
     }
 
     void FindComponents()
@@ -353,6 +354,8 @@ public sealed class UIPanelChallenge : UIBase
         }
         NodeUtil.SetActiveSafe(mask, false);
         IsOpening = false;
+        // a won attempt goes on to its payout, which closes the map and runs the close action
+        if (data is { IsFinished: true }) UIPanelChallengeReward.Open(onClose);
     }
 
     /// <summary>The step's figures move on: the step reached, then the players left in the field.</summary>
@@ -484,6 +487,8 @@ public sealed class UIPanelChallenge : UIBase
         if (UIUtil.IsClickTooFast() || IsOpening) return;
         OnClickClose();
     }
+
+    static void OnClickTip() => UIManager.Instance?.OpenUI<UIPanelChallengeTip>();
 
     void OnClickReward() => NodeUtil.SetActiveSafe(rewardDec, !(rewardDec?.ActiveSelf ?? true));
 
