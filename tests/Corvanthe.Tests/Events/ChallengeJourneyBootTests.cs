@@ -273,6 +273,20 @@ public sealed class ChallengeJourneyBootTests : GameFixture
         Travel(TimeSpan.FromHours(24) + TimeSpan.FromMinutes(1));
         Assert.Equal((false, false, 0), (Challenge.IsStart, Challenge.IsFinished, Challenge.Players.Count));
         Assert.False(Button.IsCountingDown);
+
+        // Each start reports its attempt's number; the loss and the payout report how the attempt ended.
+        var starts = Reports("activity_start");
+        Assert.Equal([1, 2, 3], starts.Select(r => r.GetProperty("activity_step_new").GetInt32()));
+        var ends = Reports("activity_complete");
+        Assert.Contains(ends, r => r.GetProperty("activity_param1").GetString() == "0" && r.GetProperty("activity_count").GetInt32() == 0);
+        Assert.Contains(ends, r => r.GetProperty("activity_param1").GetString() == "1" && r.GetProperty("activity_count").GetInt32() == share);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
+
+    static List<System.Text.Json.JsonElement> Reports(string name) =>
+        File.ReadAllLines(DesktopSdk.Current.Control.AnalyticsFile)
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == name && e.TryGetProperty("payload", out var p) && p.GetString()!.Contains(ChallengeScreens.ActivityName))
+            .Select(e => System.Text.Json.JsonDocument.Parse(e.GetProperty("payload").GetString()!).RootElement)
+            .ToList();
 }
