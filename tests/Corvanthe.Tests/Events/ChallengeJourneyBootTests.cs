@@ -242,13 +242,15 @@ public sealed class ChallengeJourneyBootTests : GameFixture
         int coinsAtWin = Coins;
         Restart();
 
-        // Back home the won attempt still owes its prize: the button leads to the payout, which pays it once.
-        Assert.Equal((true, share, coinsAtWin), (Challenge.IsFinished, Challenge.PrizeShare, Coins));
+        // Back home, even past midnight, the won attempt still owes its prize: the button leads to the payout, which pays it once.
+        Travel(TimeSpan.FromDays(1));
+        Assert.Equal((true, share, survivors, coinsAtWin), (Challenge.IsFinished, Challenge.PrizeShare, Challenge.Players.Count, Coins));
         Assert.True(Button.RedDot!.ActiveSelf, "the owed prize is not pointed out");
         Tap(Button.Node);
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelChallengeReward>() is { CanTap: true }, 60 * 30), "the owed prize's payout never opened");
         var reward = Panels.GetUI<UIPanelChallengeReward>()!;
         Assert.Equal(share.ToString(System.Globalization.CultureInfo.InvariantCulture), reward.ShareText!.Text);
+        Assert.Equal(survivors - 1, reward.OtherHeads.Count);
         host.Tap(MaskPoint);
         run.RunFrames(5);
         host.Tap(MaskPoint);
@@ -256,16 +258,13 @@ public sealed class ChallengeJourneyBootTests : GameFixture
         Assert.Equal((coinsAtWin + share, 0), (Coins, Challenge.PrizeShare));
         Assert.True(coinsAtWin >= coinsBeforeWin);
 
-        // Paid: the button opens nothing more, and a restart pays nothing again.
-        Tap(Button.Node);
-        run.RunFrames(60);
-        Assert.False(Panels.IsOpen(typeof(UIPanelChallenge)) || Panels.IsOpen(typeof(UIPanelChallengeReward)) || Panels.IsOpen(typeof(UIPanelChallengeStart)));
+        // Paid, the won attempt of the day before is cleared and a new one may start; a restart pays nothing again.
+        run.RunFrames(90);
+        Assert.Equal((false, false), (Challenge.IsFinished, Challenge.IsStart));
         Restart();
         Assert.Equal(coinsAtWin + share, Coins);
-
-        // The next day the won attempt is cleared and a new one may start.
-        Travel(TimeSpan.FromDays(1));
-        Assert.Equal((false, false), (Challenge.IsFinished, Challenge.IsStart));
+        // (a while later: the headless frames run ahead of the wall clock the restarted game reads again)
+        Travel(TimeSpan.FromMinutes(10));
         Join();
         Assert.Equal(3, Challenge.JoinNumber);
 
