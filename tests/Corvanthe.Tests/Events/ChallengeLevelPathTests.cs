@@ -1,5 +1,8 @@
 using System.Numerics;
+using Corvanthe.Core.Config;
+using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
+using Corvanthe.Data.Models;
 using Corvanthe.Engine;
 using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Screens;
@@ -28,11 +31,13 @@ public sealed class ChallengeLevelPathTests : GameFixture
 
     static UIManager Panels => UIManager.Instance!;
 
+    static int Coins => ClientDataManager.Instance!.GetData<ItemDataModel>()!.GetCount(ItemConfigTable.Coin);
+
     void Tap(GameRun run, Node node) => Host.Tap(run.Boot.UICamera!.WorldToScreen(node.Position));
 
-    GameRun FirstLevelWithAnAttempt()
+    GameRun FirstLevelWithAnAttempt(int step = 0)
     {
-        var run = new GameRun(Host, dataFolder, ChallengeMapRun.NewPlayer(ChallengeMapRun.RunningAttempt(0)));
+        var run = new GameRun(Host, dataFolder, ChallengeMapRun.NewPlayer(ChallengeMapRun.RunningAttempt(step)));
         Assert.True(run.RunToFirstScreen(), "the first screen never came up");
         Assert.True(run.IsInLevel);
         Assert.True(ChallengeMapRun.Record.IsStart);
@@ -53,20 +58,26 @@ public sealed class ChallengeLevelPathTests : GameFixture
 
     static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
-    [Fact]
-    public void A_won_level_moves_the_crowd_up_one_ledge_on_the_map_and_its_close_starts_the_next_level()
+    /// <summary>Wins the running level by taps and takes the win screen's single coins.</summary>
+    void WinAndCollect(GameRun run)
     {
-        using var run = FirstLevelWithAnAttempt();
         var level = run.Level!;
         var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
         Assert.True(outcome.Won, $"level 1 ended {outcome.Stop}");
-
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsFishRevealShown: true, IsPlayShowAnimationIng: false }, 600), "no win screen");
         var win = Panels.GetUI<UIPanelWin>()!;
         Assert.True(run.RunUntil(() => win.ToStep2!.Interactable, 300));
         Tap(run, win.ToStep2!.Node);
         Assert.True(run.RunUntil(() => !win.IsFishRevealShown && !win.IsRevealing, 600));
         Tap(run, Panels.GetUI<UIPanelWin>()!.Next1!.Node);
+    }
+
+    [Fact]
+    public void A_won_level_moves_the_crowd_up_one_ledge_on_the_map_and_its_close_starts_the_next_level()
+    {
+        using var run = FirstLevelWithAnAttempt();
+        var level = run.Level!;
+        WinAndCollect(run);
 
         var map = MapAfterTheReplay(run, ChallengePanelMode.Pass);
         var data = ChallengeMapRun.Record;
@@ -159,5 +170,31 @@ public sealed class ChallengeLevelPathTests : GameFixture
         Tap(run, map.CloseButton!.Node);
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelFail>() != null, 300), "the fail screen did not follow the map");
         Assert.Null(Panels.GetUI<UIPanelChallenge>());
+    }
+
+    [Fact]
+    public void The_last_won_level_brings_the_survivors_to_the_top_the_reward_pays_their_share_and_the_next_level_follows()
+    {
+        using var run = FirstLevelWithAnAttempt(step: 9);
+        var level = run.Level!;
+        int coins = Coins;
+        WinAndCollect(run);
+
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelChallenge>() != null, 900), "the challenge map did not open");
+        Assert.Equal(ChallengePanelMode.Pass, Panels.GetUI<UIPanelChallenge>()!.Mode);
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelChallengeReward>() is { CanTap: true }, 60 * 15), "the reward screen did not follow the replay");
+        var data = ChallengeMapRun.Record;
+        Assert.Equal((true, 10, 3), (data.IsFinished, data.Level, data.Players.Count));
+        var map = Panels.GetUI<UIPanelChallenge>()!;
+        var top = new Vector2(map.GetRampPoint(10)!.Position.X, map.GetRampPoint(10)!.Position.Y);
+        Assert.All(data.Players, entry => Assert.True(Vector2.Distance(top, Flat(map.Players.Single(p => p.Info!.ID == entry.ID).Node.Position)) < 1.2f));
+        int share = Panels.GetUI<UIPanelChallengeReward>()!.Share;
+        Assert.Equal(1000 / 3, share);
+
+        Host.Tap(new Vector2(540f, 2200f));
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelChallengeReward>() == null && Panels.GetUI<UIPanelChallenge>() == null, 600), "the payout did not close the reward and the map");
+        Assert.True(run.RunUntil(() => run.IsInLevel && level.GetLevel() == 2 && level.LevelState == EGameState.Gaming, 900), "level 2 did not follow the payout");
+        Assert.False(data.HasPrize());
+        Assert.True(Coins - coins > share, $"the share of {share} was not paid ({Coins - coins} coins came in)");
     }
 }

@@ -226,4 +226,21 @@ public sealed class ChallengeMapTests : GameFixture
         run.RunFrames(5);
         Assert.False(map.RewardDec.ActiveSelf);
     }
+
+    [Fact]
+    public void Opened_again_while_open_the_map_is_built_afresh_not_doubled()
+    {
+        using var run = Home(ChallengeMapRun.RunningAttempt(3, walkedThrough: false));
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        Assert.True(run.RunUntil(() => ChallengeMapRun.Panels.GetUI<UIPanelChallenge>() is { WalkthroughStep: 1 }, 300), "the walkthrough did not begin");
+
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        var map = ChallengeMapRun.WaitForMap(run);
+        run.RunFrames(5);
+
+        Assert.Equal(10, map.Ramps.Count);
+        Assert.Equal(ChallengeMapRun.Record.Players.Count, map.Players.Count);
+        Assert.Equal(10, map.Ramps.Select(static r => r.Node.Parent).Distinct().Single()!.Children.Count(static n => n.Name.StartsWith("ramp_") && !n.IsDestroyed));
+        Assert.False(map.GuideMask!.ActiveSelf || Lifted(map.StartNode));
+    }
 }

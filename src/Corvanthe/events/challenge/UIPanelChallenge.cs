@@ -7,7 +7,6 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Home.Controller;
-using Corvanthe.Sdk;
 
 namespace Corvanthe.Events.Challenge;
 
@@ -37,6 +36,7 @@ public sealed class UIPanelChallenge : UIBase
     ChallengeData? data;
     int steps;
     int shownSecond = int.MinValue;
+    string dayFormat = ChallengeScreens.DayTimeFormatKey;
 
     ScrollView? scroll;
     RectTransform? content, viewport;
@@ -86,8 +86,8 @@ public sealed class UIPanelChallenge : UIBase
         base.OnInit();
         FindComponents();
         UIUtil.AddClick(closeButton, OnClickClose, true, AudioConst.Click, true);
-        UIUtil.AddClick(rewardButton, OnClickReward, true, AudioConst.Click, true);
         UIUtil.AddClick(tipButton, OnClickTip, true, AudioConst.Click, true);
+        UIUtil.AddClick(rewardButton, OnClickReward, true, AudioConst.Click, true);
     }
 
     void FindComponents()
@@ -121,10 +121,15 @@ public sealed class UIPanelChallenge : UIBase
     public override void OnShow(object[] args)
     {
         base.OnShow(args);
+        // shown again while open: the map is built afresh for the new mode
+        StopAllRoutines();
+        ClearMap();
         mode = openMode;
         onClose = openClose;
-        data = ClientDataManager.Instance?.GetData<ChallengeDataModel>()?.Data;
-        steps = Sdk?.ChallengeLevelNumber ?? 0;
+        data = ChallengeScreens.Record;
+        steps = ChallengeScreens.LevelNumber;
+        dayFormat = ChallengeScreens.LocalizedDayFormat();
+        shownSecond = int.MinValue;
         if (data == null || steps < 1)
         {
             Log.Error($"[UIPanelChallenge] nothing to show: {(data == null ? "no challenge record" : $"the remote number of levels is {steps}")}");
@@ -135,27 +140,22 @@ public sealed class UIPanelChallenge : UIBase
         StartRoutine(PlayOpening());
     }
 
+    /// <summary>The time left, rewritten only when its whole second changes.</summary>
     public override void OnUpdate()
     {
         if (timeText == null || data == null) return;
-        int whole = (int)Math.Floor(data.GetRemainingSeconds());
+        double left = data.GetRemainingSeconds();
+        int whole = (int)Math.Floor(left);
         if (whole == shownSecond) return;
         shownSecond = whole;
-        timeText.Text = FormatTimeLeft(data.GetRemainingSeconds());
-    }
-
-    /// <summary>Hours of the day (whole days are not shown), minutes and seconds; nothing below zero.</summary>
-    public static string FormatTimeLeft(double seconds)
-    {
-        var left = TimeSpan.FromSeconds(Math.Max(0, seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+        timeText.Text = ChallengeScreens.FormatCountdown(left, dayFormat);
     }
 
     // ---------- header ----------
 
     void RefreshHeader()
     {
-        if (goldText != null) goldText.Text = Invariant(Sdk?.ChallengeGoldCount ?? 0);
+        if (goldText != null) goldText.Text = Invariant(ChallengeScreens.GoldCount);
         bool lost = mode == ChallengePanelMode.Lose;
         NodeUtil.SetActiveSafe(levelNode, !lost);
         NodeUtil.SetActiveSafe(numberNode, !lost);
@@ -352,10 +352,10 @@ public sealed class UIPanelChallenge : UIBase
             PlayCountUp();
             yield return PlayAdvance();
         }
+        // a won attempt pays its prize on the reward screen, which then closes the map and goes on
+        if (data is { IsFinished: true } && data.HasPrize()) UIPanelChallengeReward.Open(onClose);
         NodeUtil.SetActiveSafe(mask, false);
         IsOpening = false;
-        // a won attempt goes on to its payout, which closes the map and runs the close action
-        if (data is { IsFinished: true }) UIPanelChallengeReward.Open(onClose);
     }
 
     /// <summary>The step's figures move on: the step reached, then the players left in the field.</summary>
@@ -488,20 +488,28 @@ public sealed class UIPanelChallenge : UIBase
         OnClickClose();
     }
 
-    static void OnClickTip() => UIManager.Instance?.OpenUI<UIPanelChallengeTip>();
+    void OnClickTip() => UIManager.Instance?.OpenUI<UIPanelChallengeTip>();
 
     void OnClickReward() => NodeUtil.SetActiveSafe(rewardDec, !(rewardDec?.ActiveSelf ?? true));
 
     public override void OnRelease()
     {
         base.OnRelease();
+        ClearMap();
+    }
+
+    void ClearMap()
+    {
         foreach (var ramp in ramps) ramp.Destroy();
         foreach (var player in players) player.Destroy();
         ramps.Clear();
         players.Clear();
+        WalkthroughStep = 0;
+        IsOpening = false;
+        NodeUtil.SetActiveSafe(guideMask, false);
+        SetOnTop(start, false);
+        SetOnTop(reward, false);
     }
-
-    static SDKManager? Sdk => SDKManager.HasInstance ? SDKManager.Instance : null;
 
     static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
