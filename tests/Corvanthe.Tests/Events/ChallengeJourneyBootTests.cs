@@ -103,7 +103,17 @@ public sealed class ChallengeJourneyBootTests : GameFixture
         return taken();
     }
 
-    void WaitHome() => Assert.True(run.RunUntil(() => run.IsOnHomeScreen && !run.IsInLevel, 1800), "home did not come up");
+    /// <summary>Home after a level; the scene-building panel that may greet the player is closed as a player would.</summary>
+    void WaitHome()
+    {
+        Assert.True(run.RunUntil(() => run.IsOnHomeScreen && !run.IsInLevel, 1800), "home did not come up");
+        if (Panels.GetUI<UIPanelArchitecture>() is not { } architecture) return;
+        Assert.True(run.RunUntil(() => !architecture.IsPlayShowAnimationIng, 120));
+        var close = new[] { "DefaultArchitecture/Architecture/Bg/BtnClose", "DefaultArchitecture/TickTip/Bg/BtnCloseTickTip" }
+            .Select(path => architecture.Root!.Find(path)).FirstOrDefault(node => node is { ActiveInHierarchy: true });
+        Tap(close);
+        Assert.True(run.RunUntil(() => !Panels.IsOpen(typeof(UIPanelArchitecture)), 120), "the scene-building panel did not close");
+    }
 
     UIPanelChallenge WaitMap(ChallengePanelMode mode)
     {
@@ -119,7 +129,7 @@ public sealed class ChallengeJourneyBootTests : GameFixture
         if (!Panels.IsOpen(typeof(UIPanelChallengeTip)))
         {
             Tap(Button.Node);
-            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelChallengeStart)), 60), "the button did not open the start");
+            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelChallengeStart)), 60), $"the button did not open the start: open {OpenPanels()}, record {RecordStore.Write(Challenge)}, now {TimeUtil.Now()}");
         }
         else Assert.True(TapMaskUntil(() => Panels.IsOpen(typeof(UIPanelChallengeStart))), "the tip did not lead to the start");
         var start = Panels.GetUI<UIPanelChallengeStart>()!;
@@ -199,6 +209,30 @@ public sealed class ChallengeJourneyBootTests : GameFixture
         Assert.NotEqual(EGameState.Gaming, level.LevelState);
     }
 
+    /// <summary>Two levels won in a row from home; the last win's map opens the payout. Gives the share the attempt owes.</summary>
+    int WinTheAttempt()
+    {
+        WinLevel();
+        Tap(WaitMap(ChallengePanelMode.Pass).CloseButton!.Node);
+        WaitHome();
+        WinLevel();
+        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelChallengeReward)), 60 * 30), "the won attempt did not open the payout");
+        Assert.True(Challenge.IsFinished);
+        int share = 1000 / Challenge.Players.Count;
+        Assert.Equal(share, Challenge.PrizeShare);
+        return share;
+    }
+
+    /// <summary>The payout's tap, and a second one while its coins rain; it closes with the map under it.</summary>
+    void TapThePayoutTwice()
+    {
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelChallengeReward>() is { CanTap: true }, 60 * 30), "the payout never took a tap");
+        host.Tap(MaskPoint);
+        run.RunFrames(5);
+        host.Tap(MaskPoint);
+        Assert.True(run.RunUntil(() => !Panels.IsOpen(typeof(UIPanelChallengeReward)) && !Panels.IsOpen(typeof(UIPanelChallenge)), 600), "the payout did not close with the map");
+    }
+
     [Fact]
     public void A_challenge_is_unlocked_joined_lost_rejoined_after_its_cool_down_won_paid_once_and_reset_by_the_day_and_the_deadline()
     {
@@ -229,44 +263,45 @@ public sealed class ChallengeJourneyBootTests : GameFixture
         Join();
         Assert.Equal((2, 0), (Challenge.JoinNumber, Challenge.Level));
 
-        // Two wins in a row win the pool; the game is closed before the payout.
-        WinLevel();
-        Tap(WaitMap(ChallengePanelMode.Pass).CloseButton!.Node);
+        // Two wins in a row win the pool: the payout follows the win's map, pays once, and the way home goes on.
+        int share = WinTheAttempt();
+        int coinsBefore = Coins;
+        TapThePayoutTwice();
+        Assert.Equal((coinsBefore + share, 0), (Coins, Challenge.PrizeShare));
         WaitHome();
-        int coinsBeforeWin = Coins;
-        WinLevel();
-        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelChallengeReward)), 60 * 30), "the won attempt did not open the payout");
-        Assert.True(Challenge.IsFinished);
-        int survivors = Challenge.Players.Count, share = 1000 / survivors;
-        Assert.Equal(share, Challenge.PrizeShare);
-        int coinsAtWin = Coins;
+
+        // The next day the won attempt is cleared; the next one is won too, but the game is closed before the payout.
+        Travel(TimeSpan.FromDays(1));
+        Assert.Equal((false, false), (Challenge.IsFinished, Challenge.IsStart));
+        Join();
+        Assert.Equal(3, Challenge.JoinNumber);
+        share = WinTheAttempt();
+        int survivors = Challenge.Players.Count;
         Restart();
 
         // Back home, even past midnight, the won attempt still owes its prize: the button leads to the payout, which pays it once.
         Travel(TimeSpan.FromDays(1));
-        Assert.Equal((true, share, survivors, coinsAtWin), (Challenge.IsFinished, Challenge.PrizeShare, Challenge.Players.Count, Coins));
+        Assert.Equal((true, share, survivors), (Challenge.IsFinished, Challenge.PrizeShare, Challenge.Players.Count));
         Assert.True(Button.RedDot!.ActiveSelf, "the owed prize is not pointed out");
         Tap(Button.Node);
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelChallengeReward>() is { CanTap: true }, 60 * 30), "the owed prize's payout never opened");
-        var reward = Panels.GetUI<UIPanelChallengeReward>()!;
-        Assert.Equal(share.ToString(System.Globalization.CultureInfo.InvariantCulture), reward.ShareText!.Text);
-        Assert.Equal(survivors - 1, reward.OtherHeads.Count);
-        host.Tap(MaskPoint);
-        run.RunFrames(5);
-        host.Tap(MaskPoint);
-        Assert.True(run.RunUntil(() => !Panels.IsOpen(typeof(UIPanelChallengeReward)) && !Panels.IsOpen(typeof(UIPanelChallenge)), 600), "the payout did not close with the map");
-        Assert.Equal((coinsAtWin + share, 0), (Coins, Challenge.PrizeShare));
-        Assert.True(coinsAtWin >= coinsBeforeWin);
+        Assert.Equal(share.ToString(System.Globalization.CultureInfo.InvariantCulture), Panels.GetUI<UIPanelChallengeReward>()!.ShareText!.Text);
+        Assert.Equal(survivors - 1, Panels.GetUI<UIPanelChallengeReward>()!.OtherHeads.Count);
+        int coinsAtPayout = Coins;
+        TapThePayoutTwice();
+        Assert.Equal((coinsAtPayout + share, 0), (Coins, Challenge.PrizeShare));
 
         // Paid, the won attempt of the day before is cleared and a new one may start; a restart pays nothing again.
         run.RunFrames(90);
         Assert.Equal((false, false), (Challenge.IsFinished, Challenge.IsStart));
         Restart();
-        Assert.Equal(coinsAtWin + share, Coins);
+        Assert.Equal((false, 0), (Challenge.IsFinished, Challenge.PrizeShare));
+        run.RunFrames(60);
+        Assert.False(Panels.IsOpen(typeof(UIPanelChallengeReward)));
         // (a while later: the headless frames run ahead of the wall clock the restarted game reads again)
         Travel(TimeSpan.FromMinutes(10));
         Join();
-        Assert.Equal(3, Challenge.JoinNumber);
+        Assert.Equal(4, Challenge.JoinNumber);
 
         // An attempt that outlives its deadline is cleared too.
         Travel(TimeSpan.FromHours(24) + TimeSpan.FromMinutes(1));
@@ -275,7 +310,7 @@ public sealed class ChallengeJourneyBootTests : GameFixture
 
         // Each start reports its attempt's number; the loss and the payout report how the attempt ended.
         var starts = Reports("activity_start");
-        Assert.Equal([1, 2, 3], starts.Select(r => r.GetProperty("activity_step_new").GetInt32()));
+        Assert.Equal([1, 2, 3, 4], starts.Select(r => r.GetProperty("activity_step_new").GetInt32()));
         var ends = Reports("activity_complete");
         Assert.Contains(ends, r => r.GetProperty("activity_param1").GetString() == "0" && r.GetProperty("activity_count").GetInt32() == 0);
         Assert.Contains(ends, r => r.GetProperty("activity_param1").GetString() == "1" && r.GetProperty("activity_count").GetInt32() == share);
