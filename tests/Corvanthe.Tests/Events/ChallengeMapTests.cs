@@ -212,6 +212,23 @@ public sealed class ChallengeMapTests : GameFixture
     }
 
     [Fact]
+    public void The_tip_button_explains_the_challenge_over_the_map_and_closing_the_tip_leaves_the_map()
+    {
+        using var run = Home(ChallengeMapRun.RunningAttempt(2));
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        var map = ChallengeMapRun.WaitForMap(run);
+        run.RunFrames(40);
+        Host.Tap(run.Boot.UICamera!.WorldToScreen(map.TipButton!.Node.Position));
+        Assert.True(run.RunUntil(() => ChallengeMapRun.Panels.GetUI<UIPanelChallengeTip>() != null, 120), "the tip button did not open the tip");
+        run.RunFrames(120);
+        Host.Tap(new Vector2(540f, 2200f));
+        Assert.True(run.RunUntil(() => ChallengeMapRun.Panels.GetUI<UIPanelChallengeTip>() == null, 120), "the tip did not close");
+        run.RunFrames(10);
+        Assert.NotNull(ChallengeMapRun.Panels.GetUI<UIPanelChallenge>());
+        Assert.Null(ChallengeMapRun.Panels.GetUI<UIPanelChallengeStart>());
+    }
+
+    [Fact]
     public void The_prize_block_shows_and_hides_its_explanation_on_a_tap()
     {
         using var run = Home(ChallengeMapRun.RunningAttempt(10));

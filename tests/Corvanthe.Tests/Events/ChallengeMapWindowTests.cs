@@ -70,5 +70,18 @@ public sealed class ChallengeMapWindowTests : WindowScreenshotFixture
         ChallengeMapRun.WaitForMap(run);
         run.RunFrames(10);
         window.SaveScreenshot(Shot($"challenge-lose-after-{tag}.png"));
+        ChallengeMapRun.Panels.CloseUI<UIPanelChallenge>();
+
+        data.StartTime = DateTime.Now;
+        data.Start();
+        for (int step = 0; step < 9; step++) data.PassLevel();
+        data.PassLevel();
+        data.ConsumePassOrLose();
+        UIPanelChallenge.Open(ChallengePanelMode.Pass, null);
+        Assert.True(run.RunUntil(() => ChallengeMapRun.Panels.GetUI<UIPanelChallengeReward>() != null, 60 * 20), "the reward did not follow the last step");
+        run.RunFrames(5);
+        window.SaveScreenshot(Shot($"challenge-pass-last-{tag}.png"));
+        run.RunFrames(150);
+        window.SaveScreenshot(Shot($"challenge-pass-last-reward-{tag}.png"));
     }
 }
