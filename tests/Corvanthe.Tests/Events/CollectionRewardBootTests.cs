@@ -73,6 +73,7 @@ public sealed class CollectionRewardBootTests : GameFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        ChallengeRecords.Introduced();
     }
 
     static MemoryPreferenceStore Player(int level, CollectionData? collection, Dictionary<int, int>? items = null, DateTime? now = null) =>

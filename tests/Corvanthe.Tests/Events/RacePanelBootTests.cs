@@ -73,6 +73,7 @@ public sealed class RacePanelBootTests : GameFixture
         RecordStore.Save(ActivityDataModel.ActivityDataKey, race);
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        ChallengeRecords.Introduced();
         RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,

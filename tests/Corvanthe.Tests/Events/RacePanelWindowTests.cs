@@ -51,6 +51,7 @@ public sealed class RacePanelWindowTests : WindowScreenshotFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        ChallengeRecords.Introduced();
         RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
