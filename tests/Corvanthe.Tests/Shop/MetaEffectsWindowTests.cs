@@ -8,7 +8,7 @@ using Corvanthe.Tests.Boot;
 
 namespace Corvanthe.Tests.Shop;
 
-/// <summary>The sign-in claim's stars and the wheel's fireworks in a real window, for a person to look at.</summary>
+/// <summary>The sign-in claim's stars, the wheel's fireworks and the new scene's ripple in a real window, for a person to look at.</summary>
 public sealed class MetaEffectsWindowTests : WindowScreenshotFixture
 {
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-meta-effects-window-").FullName;
@@ -23,12 +23,14 @@ public sealed class MetaEffectsWindowTests : WindowScreenshotFixture
     [InlineData("en-US", "en")]
     [InlineData("ja-JP", "ja")]
     [InlineData("th-TH", "th")]
-    public void The_sign_in_claim_and_the_avatar_win_of_the_wheel_with_their_effects(string language, string tag)
+    public void The_sign_in_claim_the_avatar_win_of_the_wheel_and_the_next_scene_with_their_effects(string language, string tag)
     {
         CultureInfo.CurrentUICulture = new CultureInfo(language);
         var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
         window.Open();
-        using var game = new GameRun(window, dataFolder, GameRun.ReturningPlayer(30));
+        // the first exhibition is complete, so its continue button leads into the next one
+        var built = new ExhibitionData { ExhibitionId = 1, ArchitectureIds = ArchitecturesOf(1) };
+        using var game = new GameRun(window, dataFolder, GameRun.ReturningPlayer(30, () => RecordStore.Save(ExhibitionDataModel.ExhibitionDataKey, built)));
         // the timed events and their guides stay off, so nothing stands over the two panels
         var sdk = Corvanthe.JavaSdk.Desktop.DesktopSdk.Current.Control;
         foreach (var (key, value) in new[] { ("TokenCollect", "0_15"), ("FishRace", "0_8_5/10/15"), ("FlyRace", "0_12_5/10/15_300/450/700"), ("UnderwaterChallenge_ctrl", "0_20_10_24_1000") })
@@ -61,5 +63,23 @@ public sealed class MetaEffectsWindowTests : WindowScreenshotFixture
         game.RunFrames(18);
         window.SaveScreenshot(Shot($"spin-avatar-win-{tag}.png"));
         Assert.True(spin.Fireworks is { ParticleCount: > 0 });
+        panels.CloseUI<UIPanelSpin>();
+        panels.CloseUI<Corvanthe.Data.Views.UIPanelReward>();
+
+        UIPanelArchitecture.Open(ArchitecturePanelMode.NewExhibition);
+        Assert.True(game.RunUntil(() => panels.GetUI<UIPanelArchitecture>() is { IsPlayShowAnimationIng: false }, 300), "the next exhibition was not announced");
+        game.RunFrames(10);
+        panels.GetUI<UIPanelArchitecture>()!.Root!.Find<Button>("NewExhibition/BtnContinue")!.Clicked.Invoke();
+        var ripple = game.Stage.Scenes.Loaded.SelectMany(static s => s.Roots)
+            .SelectMany(static r => r.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
+            .Single(static e => e.Node.Name == "vfx_ripple");
+        Assert.True(game.RunUntil(() => ripple.IsPlaying, 600), "the new scene came without its ripple");
+        game.RunFrames(30);
+        window.SaveScreenshot(Shot($"next-scene-ripple-{tag}.png"));
     }
+
+    static List<int> ArchitecturesOf(int exhibition) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryPaths.Content, "tables", "ExhibitionArchitectureConfig.json")))
+            .RootElement.EnumerateArray().Where(r => r.GetProperty("ExhibitionId").GetInt32() == exhibition)
+            .Select(r => r.GetProperty("ArchitectureId").GetInt32()).ToList();
 }
