@@ -73,6 +73,26 @@ public sealed class DrawBatch
         count += 6;
     }
 
+    /// <summary>
+    /// The outline of a picture: its shape in the outline's flat colour, drawn at eight offsets of
+    /// <paramref name="width"/> local units around it. Drawn before the pictures it rings, only the
+    /// ring outside them stays in sight.
+    /// </summary>
+    public void OutlineQuad(Texture? tex, Vector2 min, Vector2 max, UvRect uv, float width, Vector4 color)
+    {
+        foreach (var direction in OutlineDirections)
+        {
+            var offset = direction * width;
+            Quad(tex, min + offset, max + offset, uv, color, DrawMaterial.Silhouette);
+        }
+    }
+
+    static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(0.70710677f, 0.70710677f), new(0, 1), new(-0.70710677f, 0.70710677f),
+        new(-1, 0), new(-0.70710677f, -0.70710677f), new(0, -1), new(0.70710677f, -0.70710677f),
+    ];
+
     /// <summary>One triangle of local space with its own coordinates and colour at each corner.</summary>
     public void Triangle(Texture? tex, in DrawPoint a, in DrawPoint b, in DrawPoint c, DrawMaterial mat = DrawMaterial.Normal)
     {
