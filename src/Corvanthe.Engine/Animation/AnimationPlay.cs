@@ -9,18 +9,28 @@ public sealed class AnimationPlay : IAsyncHandle
 {
     List<Action<AnimationPlay>>? completed;
 
-    internal AnimationPlay(int track, string name, bool loop, SkeletonMotion? motion)
+    internal AnimationPlay(int track, string name, bool loop, SkeletonMotion? motion) => Begin(track, name, loop, motion);
+
+    /// <summary>Makes the entry as new for another play; only for an entry no caller holds.</summary>
+    internal void Begin(int track, string name, bool loop, SkeletonMotion? motion)
     {
         Track = track;
         Name = name;
         // a name the data lacks plays once: it completes at once and leaves its track
         Loop = loop && motion != null;
         Motion = motion;
+        Time = 0f;
+        IsComplete = HasEnded = false;
+        CompletedLoops = 0;
+        completed = null;
     }
 
-    public int Track { get; }
-    public string Name { get; }
-    public bool Loop { get; }
+    public int Track { get; private set; }
+    public string Name { get; private set; } = "";
+    public bool Loop { get; private set; }
+
+    /// <summary>Made by the animator for a play no caller was handed: it may be reused once it has left its track.</summary>
+    internal bool IsAnimatorsOwn { get; set; }
 
     /// <summary>Seconds this entry has played (scaled by the skeleton's time scale).</summary>
     public float Time { get; internal set; }

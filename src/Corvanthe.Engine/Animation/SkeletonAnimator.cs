@@ -15,7 +15,11 @@ public sealed class SkeletonAnimator
     /// <summary>Track numbers run from 0 to one below this.</summary>
     public const int MaxTracks = 16;
 
+    // entries of the animator's own plays that have left their tracks
+    const int MaxSpareEntries = 4;
+
     readonly List<Track> tracks = [];
+    Stack<AnimationPlay>? spareEntries;
     SkeletonData? data;
     PartPose[] pose = [];
     Matrix3x2[] world = [];
@@ -41,11 +45,19 @@ public sealed class SkeletonAnimator
         {
             if (ReferenceEquals(value, data)) return;
             data = value;
-            int slots = value?.SlotCount ?? 0;
-            pose = new PartPose[slots];
-            world = new Matrix3x2[slots];
-            opacity = new float[slots];
-            if (value != null) Array.Copy(value.SetupPose, pose, slots);
+            // Without data nothing reads the pose, so its arrays wait for the next skeleton of
+            // their size: a pooled view that is given the same kind again allocates nothing.
+            if (value != null)
+            {
+                int slots = value.SlotCount;
+                if (pose.Length != slots)
+                {
+                    pose = new PartPose[slots];
+                    world = new Matrix3x2[slots];
+                    opacity = new float[slots];
+                }
+                Array.Copy(value.SetupPose, pose, slots);
+            }
             worldDirty = true;
             // completions of entries the new data lacks may change the tracks: walk them by index
             for (int i = 0; i < tracks.Count; i++)
@@ -77,23 +89,34 @@ public sealed class SkeletonAnimator
     }
 
     /// <summary>Plays the animation on the track now, replacing what the track plays and dropping what is queued there.</summary>
-    public AnimationPlay Play(int track, string name, bool loop)
-    {
-        var t = TrackAt(track);
-        var entry = new AnimationPlay(track, name, loop, Find(name));
-        EndQueued(t);
-        Replace(t, entry);
-        return entry;
-    }
+    public AnimationPlay Play(int track, string name, bool loop) => PlayEntry(track, new AnimationPlay(track, name, loop, Find(name)));
 
     /// <summary>
     /// Plays the animation after the track's last entry: when a single play completes, or at the
     /// end of the current play of a loop. On an empty track it starts now.
     /// </summary>
-    public AnimationPlay Queue(int track, string name, bool loop)
+    public AnimationPlay Queue(int track, string name, bool loop) => QueueEntry(track, new AnimationPlay(track, name, loop, Find(name)));
+
+    /// <summary>
+    /// <see cref="Play"/> for a caller that wants no handle: the entry is the animator's own and is
+    /// reused for a later play once it has left its track, so playing allocates nothing.
+    /// </summary>
+    public void PlayWithoutHandle(int track, string name, bool loop) => PlayEntry(track, OwnEntry(track, name, loop));
+
+    /// <summary><see cref="Queue"/> for a caller that wants no handle, like <see cref="PlayWithoutHandle"/>.</summary>
+    public void QueueWithoutHandle(int track, string name, bool loop) => QueueEntry(track, OwnEntry(track, name, loop));
+
+    AnimationPlay PlayEntry(int track, AnimationPlay entry)
     {
         var t = TrackAt(track);
-        var entry = new AnimationPlay(track, name, loop, Find(name));
+        EndQueued(t);
+        Replace(t, entry);
+        return entry;
+    }
+
+    AnimationPlay QueueEntry(int track, AnimationPlay entry)
+    {
+        var t = TrackAt(track);
         if (t.Current == null)
         {
             t.Current = entry;
@@ -103,8 +126,36 @@ public sealed class SkeletonAnimator
         return entry;
     }
 
-    /// <summary>The entry playing on a track, or null.</summary>
-    public AnimationPlay? Current(int track) => track >= 0 && track < tracks.Count ? tracks[track].Current : null;
+    AnimationPlay OwnEntry(int track, string name, bool loop)
+    {
+        TrackAt(track);
+        var motion = Find(name);
+        if (spareEntries is { Count: > 0 } spare)
+        {
+            var reused = spare.Pop();
+            reused.Begin(track, name, loop, motion);
+            return reused;
+        }
+        return new AnimationPlay(track, name, loop, motion) { IsAnimatorsOwn = true };
+    }
+
+    /// <summary>Takes an entry off its track for good; one of the animator's own waits for reuse.</summary>
+    void End(AnimationPlay entry)
+    {
+        if (entry.HasEnded) return;
+        entry.HasEnded = true;
+        if (!entry.IsAnimatorsOwn) return;
+        spareEntries ??= new Stack<AnimationPlay>(MaxSpareEntries);
+        if (spareEntries.Count < MaxSpareEntries) spareEntries.Push(entry);
+    }
+
+    /// <summary>The entry playing on a track, or null. The caller may keep it, so it is never reused.</summary>
+    public AnimationPlay? Current(int track)
+    {
+        if (track < 0 || track >= tracks.Count || tracks[track].Current is not { } entry) return null;
+        entry.IsAnimatorsOwn = false;
+        return entry;
+    }
 
     /// <summary>Ends the track's entries and puts what they drove back to the set-up pose.</summary>
     public void EmptyTrack(int track)
@@ -125,7 +176,7 @@ public sealed class SkeletonAnimator
         if (track < 0 || track >= tracks.Count) return;
         var t = tracks[track];
         EndQueued(t);
-        if (t.Current is { } current) current.HasEnded = true;
+        if (t.Current is { } current) End(current);
         t.Current = null;
     }
 
@@ -247,7 +298,7 @@ public sealed class SkeletonAnimator
         if (track.Current is { } old)
         {
             if (data != null) old.Motion?.Restore(pose, data.SetupPose);
-            old.HasEnded = true;
+            End(old);
             worldDirty = true;
         }
         track.Current = next;
@@ -268,7 +319,7 @@ public sealed class SkeletonAnimator
             entry.Complete();
             // a completion callback that changed the track has started its own entry
             if (track.Current != entry) return;
-            entry.HasEnded = true;
+            End(entry);
             track.Current = null;
             if (track.Queue.Count > 0)
             {
@@ -278,9 +329,9 @@ public sealed class SkeletonAnimator
         }
     }
 
-    static void EndQueued(Track track)
+    void EndQueued(Track track)
     {
-        foreach (var queued in track.Queue) queued.HasEnded = true;
+        foreach (var queued in track.Queue) End(queued);
         track.Queue.Clear();
     }
 

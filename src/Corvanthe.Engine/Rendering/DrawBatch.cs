@@ -24,6 +24,9 @@ public sealed class DrawBatch
     /// <summary>Local space to design pixels for the drawable being drawn.</summary>
     public Matrix3x2 Transform { get; internal set; } = Matrix3x2.Identity;
 
+    /// <summary>The drawable's world (see <c>WorldSpace</c>) to design pixels, for drawables that keep points there.</summary>
+    public Matrix3x2 WorldToScreen { get; internal set; } = Matrix3x2.Identity;
+
     /// <summary>Opacity inherited from canvas groups, multiplied into every colour.</summary>
     public float Opacity { get; internal set; } = 1f;
 

@@ -277,4 +277,29 @@ public class TrackTests : StageFixture
         animator.ClearTrack(-2);
         Assert.Null(animator.Current(40));
     }
+
+    [Fact]
+    public void Plays_without_a_handle_follow_as_plays_do_start_afresh_when_their_entries_are_reused_and_never_reuse_a_held_entry()
+    {
+        var held = animator.Play(0, "hop", loop: false);
+        animator.PlayWithoutHandle(0, "nod", loop: false);
+        animator.QueueWithoutHandle(0, "swim", loop: true);
+        animator.Update(1.25f);
+        var swim = animator.Current(0)!;
+        Assert.Equal(("swim", true), (swim.Name, swim.Loop));
+        Assert.Equal(0.25f, swim.Time, 4);
+
+        // ended single plays go back to the animator and come out again for the next plays
+        animator.PlayWithoutHandle(0, "nod", loop: false);
+        animator.Update(1.25f);
+        animator.PlayWithoutHandle(0, "hop", loop: false);
+        animator.PlayWithoutHandle(0, "nod", loop: false);
+        var now = animator.Current(0)!;
+
+        Assert.Equal(("nod", false, false, false, 0f), (now.Name, now.Loop, now.IsComplete, now.HasEnded, now.Time));
+        Assert.NotSame(held, now);
+        Assert.NotSame(swim, now);
+        Assert.Equal(("hop", true), (held.Name, held.HasEnded));
+        Assert.Equal(("swim", true), (swim.Name, swim.HasEnded));
+    }
 }

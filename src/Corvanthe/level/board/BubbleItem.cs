@@ -35,9 +35,13 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
     List<Node> anchors = [];
     List<Collider> overlapScratch = null!;
     List<BubbleItem> neighbourScratch = null!;
+    // the slot arrays by size class, kept for the bubble's later lives in the pool
+    FishItem?[]?[] slotsBySize = null!;
     int keysExpected;
     bool landed;
-    AssetLease<Sprite>? maskLease;
+    string? wantedMask;
+    Action<string, Sprite?> maskArrived = null!;
+    Action<AnimationPlay> hideFrozen = null!, hideUnknown = null!, hideLock = null!, hideLock2 = null!;
 
     LevelController Level => LevelController.Current!;
 
@@ -75,8 +79,14 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         overlapScratch = [];
         neighbourScratch = [];
         FishItems = [];
+        slotsBySize = new FishItem?[]?[(int)EBubbleType.Bubble_5 + 1];
         foreach (var name in anchorRoots)
             anchorLists[name] = Node.Find(name) is { } root ? [.. root.Children] : [];
+        maskArrived = OnMaskArrived;
+        hideFrozen = _ => spineFrozen?.Node.SetActive(false);
+        hideUnknown = _ => spineUnknown?.Node.SetActive(false);
+        hideLock = _ => spineLock?.Node.SetActive(false);
+        hideLock2 = _ => spineLock2?.Node.SetActive(false);
     }
 
     /// <summary>Sets the bubble up from its record: size, impulse, anchors, fish, overlays and token.</summary>
@@ -104,7 +114,8 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
             EBubbleType.Bubble_5 => anchorLists["PosRoot5"],
             _ => anchors,
         };
-        FishItems = new FishItem?[(int)type];
+        FishItems = type == EBubbleType.None ? [] : slotsBySize[(int)type] ??= new FishItem?[(int)type];
+        Array.Clear(FishItems);
         for (int i = 0; i < FishItems.Length; i++) FillSlot(i);
         RefreshOverlays();
         SetUpCollection();
@@ -141,7 +152,7 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         if (spineFrozen != null)
         {
             spineFrozen.Node.SetActive(record.IsFrozen);
-            if (record.IsFrozen) PlayFresh(spineFrozen, "frozen_static_1", loop: true);
+            if (record.IsFrozen) PlayFreshWithoutHandle(spineFrozen, "frozen_static_1", loop: true);
         }
         ShowCount(txtFrozenCount, FrozenCount, hideAtZero: false);
         if (spineUnknown != null)
@@ -169,7 +180,7 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         if (spineLock2 != null)
         {
             spineLock2.Node.SetActive(record.Lock2Count > 0);
-            if (record.Lock2Count > 0) PlayFresh(spineLock2, "standby_1", loop: true);
+            if (record.Lock2Count > 0) PlayFreshWithoutHandle(spineLock2, "standby_1", loop: true);
         }
         ShowCount(txtLock2Count, record.Lock2Count, hideAtZero: false);
         spriteObstacle2?.SetActive(record.Obstacle2Count > 0);
@@ -178,19 +189,14 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
 
     void LoadMaskPicture(int kind)
     {
-        maskLease?.Release();
-        maskLease = null;
-        var record = BubbleConfig;
-        Level.LoadSprite($"fish_{kind}", lease =>
-        {
-            if (IsDestroyed || spriteMaskFish == null || spriteMaskFish.IsDestroyed || BubbleConfig != record)
-            {
-                lease.Release();
-                return;
-            }
-            maskLease = lease;
-            spriteMaskFish.Sprite = lease.Asset;
-        });
+        wantedMask = FishArtNames.Numbered.For((EFishType)kind);
+        Level.LoadSprite(wantedMask, maskArrived);
+    }
+
+    void OnMaskArrived(string location, Sprite? sprite)
+    {
+        if (location != wantedMask || IsDestroyed || spriteMaskFish == null || spriteMaskFish.IsDestroyed) return;
+        spriteMaskFish.Sprite = sprite;
     }
 
     static AnimationPlay PlayFresh(SkeletonView view, string animation, bool loop)
@@ -198,6 +204,13 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         view.Animator.ResetToSetupPose();
         view.Animator.ClearTracks();
         return view.Animator.Play(0, animation, loop);
+    }
+
+    static void PlayFreshWithoutHandle(SkeletonView view, string animation, bool loop)
+    {
+        view.Animator.ResetToSetupPose();
+        view.Animator.ClearTracks();
+        view.Animator.PlayWithoutHandle(0, animation, loop);
     }
 
     void SetAnchorsShown(bool shown)
@@ -332,15 +345,15 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
             switch (FrozenCount)
             {
                 case 2:
-                    PlayFresh(view, "frozen_static_2", loop: false);
-                    view.Animator.Queue(0, "frozen_static_3", true);
+                    PlayFreshWithoutHandle(view, "frozen_static_2", loop: false);
+                    view.Animator.QueueWithoutHandle(0, "frozen_static_3", true);
                     break;
                 case 1:
-                    PlayFresh(view, "frozen_static_4", loop: false);
-                    view.Animator.Queue(0, "frozen_static_5", true);
+                    PlayFreshWithoutHandle(view, "frozen_static_4", loop: false);
+                    view.Animator.QueueWithoutHandle(0, "frozen_static_5", true);
                     break;
                 default:
-                    PlayFresh(view, "frozen_static_6", loop: false).OnComplete(_ => view.Node.SetActive(false));
+                    PlayFresh(view, "frozen_static_6", loop: false).OnComplete(hideFrozen);
                     break;
             }
         }
@@ -372,7 +385,7 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
             var view = spineLock;
             if (record.LockCount == 0)
             {
-                PlayFresh(view, "level_bubble_iron_chain_1", loop: false).OnComplete(_ => view.Node.SetActive(false));
+                PlayFresh(view, "level_bubble_iron_chain_1", loop: false).OnComplete(hideLock);
                 if (vfxUnlock != null)
                 {
                     vfxUnlock.SetActive(false);
@@ -394,7 +407,7 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         ShowCount(txtLock2Count, record.Lock2Count, hideAtZero: false);
         if (record.Lock2Count > 0 || spineLock2 == null) return;
         var view = spineLock2;
-        PlayFresh(view, "start_1", loop: false).OnComplete(_ => view.Node.SetActive(false));
+        PlayFresh(view, "start_1", loop: false).OnComplete(hideLock2);
     }
 
     /// <summary>One step of a counted obstacle; at 0 the bubble leaves the board with whatever it holds.</summary>
@@ -440,7 +453,7 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         if (spineUnknown != null)
         {
             var view = spineUnknown;
-            PlayFresh(view, "bubble_5_unknown_2", loop: false).OnComplete(_ => view.Node.SetActive(false));
+            PlayFresh(view, "bubble_5_unknown_2", loop: false).OnComplete(hideUnknown);
         }
         Level.PlayVfxBubbleDisappear4(Node.Position);
         Level.PlaySound("Sound_UnKonwDown");
@@ -510,11 +523,11 @@ public sealed class BubbleItem : Component, IContactListener, IBoardBubble
         {
             if (FishItems[i] is { } fish) level.RecycleFish(fish);
         }
+        Array.Clear(FishItems);
         FishItems = [];
         landed = false;
         SetAnchorsShown(true);
-        maskLease?.Release();
-        maskLease = null;
+        wantedMask = null;
         if (spriteMaskFish != null) spriteMaskFish.Sprite = null;
         foreach (var view in (ReadOnlySpan<SkeletonView?>)[spineFrozen, spineUnknown, spineLock, spineMore, spineLock2])
             view?.Animator.ClearTracks();

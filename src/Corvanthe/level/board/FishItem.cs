@@ -29,9 +29,18 @@ public sealed class FishItem : Component, IBoardFish
     PieceText? txtIceCount, txtLockCount;
     Vector3 defaultSkeletonScale = Vector3.One;
     Vector3 previousPosition;
-    AssetLease<SkeletonData>? skeletonLease;
-    AssetLease<Sprite>? pictureLease;
-    int loadVersion;
+    // what the fish shows now; an answer for another location is one it no longer wants
+    string? wantedSkeleton, wantedPicture;
+    // where the flight under way goes: one flight at a time, each starts by stopping the last
+    TargetItem? flightTank;
+    TempItem? flightSlot;
+    bool flightLeavesTemp;
+    // made in Awake, like every callback below: a pooled copy must not call back into its template
+    Action<string, SkeletonData?> skeletonArrived = null!;
+    Action<string, Sprite?> pictureArrived = null!;
+    Action faceAlongFlight = null!, dropIntoTank = null!, punchInTank = null!, settleInTank = null!;
+    Action landInTemp = null!, settleInTemp = null!, flyToFlightTank = null!;
+    Action tapColliderOn = null!, backToPool = null!, clearOutline = null!;
 
     LevelController Level => LevelController.Current!;
 
@@ -69,6 +78,18 @@ public sealed class FishItem : Component, IBoardFish
         txtLockCount = Node.Find<PieceText>("SpriteLock/TxtLockCount");
         trail = Node.Find("vfx_trail");
         defaultSkeletonScale = skeletonNode.LocalScale;
+        skeletonArrived = OnSkeletonArrived;
+        pictureArrived = OnPictureArrived;
+        faceAlongFlight = () => FaceToward(previousPosition);
+        dropIntoTank = DropIntoTank;
+        punchInTank = PunchInTank;
+        settleInTank = SettleInTank;
+        landInTemp = LandInTemp;
+        settleInTemp = SettleInTemp;
+        flyToFlightTank = () => Fly(flightTank!, flightLeavesTemp);
+        tapColliderOn = () => SetColliderOn(true);
+        backToPool = () => Level.RecycleFish(this);
+        clearOutline = () => SetOutlineWidth(0f);
     }
 
     public void OnInit(EFishType kind, BubbleItem? bubble, Conveyor? conveyor, int index)
@@ -117,46 +138,42 @@ public sealed class FishItem : Component, IBoardFish
         if (text != null) text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The skeleton node's name, "fish_{kind}": the number of a regular kind, the name of a special one.</summary>
-    public static string SkeletonName(EFishType kind) =>
-        kind is EFishType.CommonFish or EFishType.PlaceholderFish ? $"fish_{kind}" : $"fish_{(int)kind}";
+    static readonly FishArtNames skeletonNames = new(static kind =>
+        kind is EFishType.CommonFish or EFishType.PlaceholderFish ? $"fish_{kind}" : $"fish_{(int)kind}");
 
-    /// <summary>The fish's picture: "fish_{number}" for a regular kind, the special pieces by name.</summary>
-    public static string PictureName(EFishType kind) => kind switch
+    static readonly FishArtNames pictureNames = new(static kind => kind switch
     {
         EFishType.CommonFish => "Fish_Common",
         EFishType.PlaceholderFish => "Fish_Placeholder",
         _ => $"fish_{(int)kind}",
-    };
+    });
+
+    /// <summary>The skeleton node's name, "fish_{kind}": the number of a regular kind, the name of a special one.</summary>
+    public static string SkeletonName(EFishType kind) => skeletonNames.For(kind);
+
+    /// <summary>The fish's picture: "fish_{number}" for a regular kind, the special pieces by name.</summary>
+    public static string PictureName(EFishType kind) => pictureNames.For(kind);
 
     void LoadSkeleton()
     {
         skeletonNode.Name = SkeletonName(FishType);
-        int version = ++loadVersion;
         var level = Level;
-        level.LoadSkeleton(FishSkeletonPath.GetSkeletonPath(FishType), lease =>
-        {
-            if (version != loadVersion || IsDestroyed || skeleton == null)
-            {
-                lease.Release();
-                return;
-            }
-            skeletonLease?.Release();
-            skeletonLease = lease;
-            ShowSkeleton(lease.Asset);
-        });
-        if (picture == null) return;
-        level.LoadSprite(PictureName(FishType), lease =>
-        {
-            if (version != loadVersion || IsDestroyed || picture.IsDestroyed)
-            {
-                lease.Release();
-                return;
-            }
-            pictureLease?.Release();
-            pictureLease = lease;
-            picture.Sprite = lease.Asset;
-        });
+        wantedSkeleton = FishSkeletonPath.GetSkeletonPath(FishType);
+        wantedPicture = picture == null ? null : PictureName(FishType);
+        level.LoadSkeleton(wantedSkeleton, skeletonArrived);
+        if (wantedPicture != null) level.LoadSprite(wantedPicture, pictureArrived);
+    }
+
+    void OnSkeletonArrived(string location, SkeletonData? data)
+    {
+        if (location != wantedSkeleton || IsDestroyed || skeleton == null) return;
+        ShowSkeleton(data);
+    }
+
+    void OnPictureArrived(string location, Sprite? sprite)
+    {
+        if (location != wantedPicture || IsDestroyed || picture == null || picture.IsDestroyed) return;
+        picture.Sprite = sprite;
     }
 
     /// <summary>
@@ -169,7 +186,7 @@ public sealed class FishItem : Component, IBoardFish
         skeleton.Animator.ClearTracks();
         skeleton.Data = data;
         if (picture != null) picture.Enabled = data == null;
-        if (data != null) skeleton.Animator.Play(0, "standby_1", true);
+        if (data != null) skeleton.Animator.PlayWithoutHandle(0, "standby_1", true);
     }
 
     void SetSortingLayer(string layer)
@@ -211,7 +228,7 @@ public sealed class FishItem : Component, IBoardFish
             .Then(skeletonNode.ScaleTo(0.8f, 0.5f))
             .Wait(1f)
             .Then(skeletonNode.ScaleTo(defaultSkeletonScale, 0.5f))
-            .Call(() => SetOutlineWidth(0f))
+            .Call(clearOutline)
             .Tween.BoundTo(Node);
     }
 
@@ -313,27 +330,31 @@ public sealed class FishItem : Component, IBoardFish
         SetSortingLayer("FishUp");
         trail?.SetActive(true);
         Node.StopTweens();
-        Node.MoveLocalTo(Vector3.Zero, 0.4f).WhenCompleted(() => LandInTemp(slot));
+        flightSlot = slot;
+        Node.MoveLocalTo(Vector3.Zero, 0.4f).WhenCompleted(landInTemp);
         Node.RotateLocalTo(0f, 0.2f);
     }
 
-    void LandInTemp(TempItem slot)
+    void LandInTemp()
+    {
+        Level.PlaySound("Sound_ToTemp");
+        skeletonNode.ScaleTo(TempSkeletonScale, 0.01f);
+        Node.PunchLocalPosition(new Vector3(0f, -0.3f, 0f), 0.3f, 1, 0.5f).WhenCompleted(settleInTemp);
+    }
+
+    void SettleInTemp()
     {
         var level = Level;
-        level.PlaySound("Sound_ToTemp");
-        skeletonNode.ScaleTo(TempSkeletonScale, 0.01f);
-        Node.PunchLocalPosition(new Vector3(0f, -0.3f, 0f), 0.3f, 1, 0.5f).WhenCompleted(() =>
+        var slot = flightSlot!;
+        IsMoveToTemp = true;
+        if (level.FindOpenTarget(FishType) is { } tank && slot.FishItem == this)
         {
-            IsMoveToTemp = true;
-            if (level.FindOpenTarget(FishType) is { } tank && slot.FishItem == this)
-            {
-                slot.RemoveFish();
-                tank.SetFishItem(this);
-                TempToTarget(tank);
-            }
-            level.CompactTempSlots();
-            level.CheckTempFull();
-        });
+            slot.RemoveFish();
+            tank.SetFishItem(this);
+            TempToTarget(tank);
+        }
+        level.CompactTempSlots();
+        level.CheckTempFull();
     }
 
     void MoveToTarget(TargetItem tank)
@@ -341,11 +362,7 @@ public sealed class FishItem : Component, IBoardFish
         Depart();
         tank.SetFishItem(this);
         trail?.SetActive(true);
-        Fly(tank, () =>
-        {
-            IsMoveToTarget = true;
-            tank.CheckIsFull();
-        });
+        Fly(tank, leavesTemp: false);
     }
 
     /// <summary>Leaves the bubble or the belt: reveals, releases the bond, sends a key, thaws neighbours.</summary>
@@ -383,9 +400,14 @@ public sealed class FishItem : Component, IBoardFish
 
     // ---------- flights ----------
 
-    /// <summary>Through a point beside and above the tank's entry into the entry, then down into the reserved slot.</summary>
-    void Fly(TargetItem tank, Action completion)
+    /// <summary>
+    /// Through a point beside and above the tank's entry into the entry, then down into the
+    /// reserved slot; on arrival the fish counts as in the tank (and out of its holding slot).
+    /// </summary>
+    void Fly(TargetItem tank, bool leavesTemp)
     {
+        flightTank = tank;
+        flightLeavesTemp = leavesTemp;
         var (p0, p1) = tank.GetPath(this);
         var start = Node.Position;
         float length = Vector3.Distance(start, p0) + Vector3.Distance(p0, p1);
@@ -397,45 +419,42 @@ public sealed class FishItem : Component, IBoardFish
         Node.StopTweens();
         Node.FollowPath([p0, p1], length / FlightSpeed, 10)
             .WithEase(Easing.Linear)
-            .WhenUpdated(() => FaceToward(previousPosition))
-            .WhenCompleted(() => DropIntoSlot(tank, completion));
+            .WhenUpdated(faceAlongFlight)
+            .WhenCompleted(dropIntoTank);
     }
 
-    void DropIntoSlot(TargetItem tank, Action completion)
+    void DropIntoTank()
     {
-        var level = Level;
         SetSortingLayer("FishUp");
-        tank.PlayVfxEnterWater();
-        level.PlaySound("Sound_ToTarget");
+        flightTank!.PlayVfxEnterWater();
+        Level.PlaySound("Sound_ToTarget");
         float seconds = Node.LocalPosition.Length() / FlightSpeed;
         Node.MoveLocalTo(Vector3.Zero, seconds)
             .WithEase(Easing.Linear)
-            .WhenUpdated(() => FaceToward(previousPosition))
-            .WhenCompleted(() => Node.PunchLocalPosition(new Vector3(0f, -0.23f, 0f), 0.4f, 1, 0.8f).WhenCompleted(() =>
-            {
-                completion();
-                level.CheckTempFull();
-            }));
+            .WhenUpdated(faceAlongFlight)
+            .WhenCompleted(punchInTank);
         Node.RotateLocalTo(0f, 0.3f);
         skeletonNode.ScaleTo(TankSkeletonScale, 0.01f);
     }
 
-    public void TempToTarget(TargetItem tank) => Fly(tank, () =>
+    void PunchInTank() => Node.PunchLocalPosition(new Vector3(0f, -0.23f, 0f), 0.4f, 1, 0.8f).WhenCompleted(settleInTank);
+
+    void SettleInTank()
     {
+        var level = Level;
         IsMoveToTarget = true;
-        IsMoveToTemp = false;
-        tank.CheckIsFull();
-    });
+        if (flightLeavesTemp) IsMoveToTemp = false;
+        flightTank!.CheckIsFull();
+        level.CheckTempFull();
+    }
+
+    public void TempToTarget(TargetItem tank) => Fly(tank, leavesTemp: true);
 
     public void OutsideToTarget(TargetItem tank)
     {
         SetColliderOn(false);
         trail?.SetActive(true);
-        Fly(tank, () =>
-        {
-            IsMoveToTarget = true;
-            tank.CheckIsFull();
-        });
+        Fly(tank, leavesTemp: false);
     }
 
     /// <summary>The net's catch: leaves its bubble or belt, takes the tank slot, gathers at the world origin, then flies in.</summary>
@@ -446,11 +465,9 @@ public sealed class FishItem : Component, IBoardFish
         tank.SetFishItem(this);
         trail?.SetActive(true);
         Node.StopTweens();
-        Node.MoveTo(Vector3.Zero, 1f).WhenCompleted(() => Fly(tank, () =>
-        {
-            IsMoveToTarget = true;
-            tank.CheckIsFull();
-        }));
+        flightTank = tank;
+        flightLeavesTemp = false;
+        Node.MoveTo(Vector3.Zero, 1f).WhenCompleted(flyToFlightTank);
     }
 
     /// <summary>The refresh lifts the fish out of its bubble to the world origin; it stays the bubble's fish.</summary>
@@ -468,13 +485,13 @@ public sealed class FishItem : Component, IBoardFish
         UpdateFishType(kind);
         if (Bubble is { } bubble) Node.SetParent(bubble.GetPos(FishIndex), keepWorldPosition: true);
         Node.StopTweens();
-        Node.MoveLocalTo(Vector3.Zero, 1f).WhenCompleted(() => SetColliderOn(true));
+        Node.MoveLocalTo(Vector3.Zero, 1f).WhenCompleted(tapColliderOn);
     }
 
     public void TempToOutside()
     {
         Node.StopTweens();
-        Node.MoveLocalTo(Vector3.Zero, 0.5f).WhenCompleted(() => Level.RecycleFish(this));
+        Node.MoveLocalTo(Vector3.Zero, 0.5f).WhenCompleted(backToPool);
     }
 
     public void ArrangeTempMahjong() => Node.MoveLocalTo(Vector3.Zero, 0.5f);
@@ -530,12 +547,10 @@ public sealed class FishItem : Component, IBoardFish
         IsMoveToTarget = IsMoveToTemp = false;
         trail?.SetActive(false);
         HideOverlays();
-        loadVersion++;
-        skeletonLease?.Release();
-        skeletonLease = null;
+        wantedSkeleton = wantedPicture = null;
+        flightTank = null;
+        flightSlot = null;
         ShowSkeleton(null);
-        pictureLease?.Release();
-        pictureLease = null;
         if (picture != null) picture.Sprite = null;
         SetOutlineWidth(0f);
     }
@@ -544,11 +559,13 @@ public sealed class FishItem : Component, IBoardFish
 /// <summary>Where the skeleton of a fish kind lives.</summary>
 public static class FishSkeletonPath
 {
-    public static string GetSkeletonPath(EFishType kind) => kind switch
+    static readonly FishArtNames paths = new(static kind => kind switch
     {
         EFishType.None => "",
         EFishType.CommonFish => "fish_common_skeleton",
         EFishType.PlaceholderFish => "fish_placeholder_skeleton",
         _ => $"fish_{(int)kind}_skeleton",
-    };
+    });
+
+    public static string GetSkeletonPath(EFishType kind) => paths.For(kind);
 }

@@ -67,7 +67,7 @@ public sealed class FishRay : Component
     {
         if (skeleton == null) return;
         skeleton.Animator.ResetToSetupPose();
-        skeleton.Animator.Play(0, animation, true);
+        skeleton.Animator.PlayWithoutHandle(0, animation, true);
     }
 
     /// <summary>Back under its home parent at the parking point, hidden.</summary>

@@ -27,7 +27,13 @@ public sealed class TargetItem : Component, IBoardTank
     Vector3[] homes = [];
     FishItem?[]? fishItems;
     Tween pulse;
-    AssetLease<Sprite>? picture;
+    string? wantedPicture;
+    // what the collect animation goes on with: the next order's countdown, or nothing (an unlock without a kind)
+    bool collectGoesOn;
+    float collectCountdownSeconds;
+    // made in Awake: a pooled or copied tank must not call back into its template
+    Action<string, Sprite?> pictureArrived = null!;
+    Action pulseEnded = null!, collectEnded = null!, grownBack = null!;
     float tickTimer;
     int lastWarnedSecond = -1;
     int shownClockSecond = -1;
@@ -71,6 +77,10 @@ public sealed class TargetItem : Component, IBoardTank
         if (root.Find("PosRoot") is { } posRoot)
             foreach (var anchor in posRoot.Children) anchors.Add(anchor);
         homes = anchors.Select(static a => a.LocalPosition).ToArray();
+        pictureArrived = OnPictureArrived;
+        pulseEnded = OnPulseEnd;
+        collectEnded = OnCollectEnded;
+        grownBack = OnGrownBack;
     }
 
     public void OnInit(bool unlocked)
@@ -87,9 +97,11 @@ public sealed class TargetItem : Component, IBoardTank
 
     public void SetFishType(EFishType kind) => FishType = kind;
 
+    static readonly string[] counterTexts = [.. Enumerable.Range(0, SlotCount + 1).Select(static n => $"{n}/{SlotCount}")];
+
     public void UpdateTxtNum()
     {
-        if (txtNum != null) txtNum.Text = $"{SlotCount - NeedFishCount}/{SlotCount}";
+        if (txtNum != null) txtNum.Text = counterTexts[Math.Clamp(SlotCount - NeedFishCount, 0, SlotCount)];
     }
 
     /// <summary>Shows the order: the kind's picture, and the counter or the full mark.</summary>
@@ -97,20 +109,16 @@ public sealed class TargetItem : Component, IBoardTank
     {
         target?.SetActive(true);
         RefreshFullMark();
-        picture?.Release();
-        picture = null;
-        var kind = FishType;
-        Level.LoadSprite($"fish_{(int)kind}", lease =>
-        {
-            if (IsDestroyed || spriteFish == null || spriteFish.IsDestroyed || kind != FishType)
-            {
-                lease.Release();
-                return;
-            }
-            picture?.Release();
-            picture = lease;
-            spriteFish.Sprite = lease.Asset;
-        });
+        wantedPicture = FishArtNames.Numbered.For(FishType);
+        Level.LoadSprite(wantedPicture, pictureArrived);
+    }
+
+    void OnPictureArrived(string location, Sprite? sprite)
+    {
+        // an answer for an order given up since (the tank asked for another kind) is not shown
+        if (location != wantedPicture || location != FishArtNames.Numbered.For(FishType)) return;
+        if (IsDestroyed || spriteFish == null || spriteFish.IsDestroyed) return;
+        spriteFish.Sprite = sprite;
     }
 
     void RefreshFullMark()
@@ -150,8 +158,8 @@ public sealed class TargetItem : Component, IBoardTank
     {
         Replay(vfxEnterWater2);
         if (spineTank == null) return;
-        spineTank.Animator.Play(0, "level_fish_tank_2", false);
-        spineTank.Animator.Queue(0, "level_fish_tank_1", true);
+        spineTank.Animator.PlayWithoutHandle(0, "level_fish_tank_2", false);
+        spineTank.Animator.QueueWithoutHandle(0, "level_fish_tank_1", true);
     }
 
     static void Replay(Node? effect)
@@ -189,7 +197,7 @@ public sealed class TargetItem : Component, IBoardTank
                 .At(0.2f, anchor.ScaleTo(0.8f, 0.2f))
                 .At(0.2f, anchor.MoveLocalTo(home - 0.3f * outward, 0.2f));
         }
-        sequence.CallAt(0.4f, OnPulseEnd);
+        sequence.CallAt(0.4f, pulseEnded);
         pulse = sequence.Tween.BoundTo(Node);
     }
 
@@ -235,7 +243,7 @@ public sealed class TargetItem : Component, IBoardTank
             FishType = kind;
             UpdateTxtNum();
         }
-        PlayCollect(() => AfterCollect(countdownSeconds));
+        PlayCollect(goOn: true, countdownSeconds);
     }
 
     (EFishType Kind, float CountdownSeconds) ChooseKind(bool withCountdown)
@@ -245,8 +253,11 @@ public sealed class TargetItem : Component, IBoardTank
         return (level.Kinds.NextKind(), 0f);
     }
 
-    void PlayCollect(Action? then)
+    /// <param name="goOn">Whether the tank grows back with its order when the animation ends (<see cref="AfterCollect"/>).</param>
+    void PlayCollect(bool goOn, float countdownSeconds = 0f)
     {
+        collectGoesOn = goOn;
+        collectCountdownSeconds = countdownSeconds;
         var level = Level;
         IsRecyclingAniIng = true;
         if (level.Switches.IsEffectBroken)
@@ -258,11 +269,13 @@ public sealed class TargetItem : Component, IBoardTank
         }
         else level.PlaySound("Sound_TargetFull");
         root.StopTweens();
-        root.ScaleTo(0f, 0.4f).BoundTo(Node).WhenCompleted(() =>
-        {
-            IsRecyclingAniIng = false;
-            then?.Invoke();
-        });
+        root.ScaleTo(0f, 0.4f).BoundTo(Node).WhenCompleted(collectEnded);
+    }
+
+    void OnCollectEnded()
+    {
+        IsRecyclingAniIng = false;
+        if (collectGoesOn) AfterCollect(collectCountdownSeconds);
     }
 
     void AfterCollect(float countdownSeconds)
@@ -276,12 +289,14 @@ public sealed class TargetItem : Component, IBoardTank
         if (countdownSeconds > 0f) StartCountdown(countdownSeconds);
         UpdateFishSprite();
         IsGenerateAniIng = true;
-        root.ScaleTo(1f, 0.4f).WithEase(Easing.OutBack).BoundTo(Node).WhenCompleted(() =>
-        {
-            IsGenerateAniIng = false;
-            PullWaitingFish();
-            Level.CheckTempFull();
-        });
+        root.ScaleTo(1f, 0.4f).WithEase(Easing.OutBack).BoundTo(Node).WhenCompleted(grownBack);
+    }
+
+    void OnGrownBack()
+    {
+        IsGenerateAniIng = false;
+        PullWaitingFish();
+        Level.CheckTempFull();
     }
 
     /// <summary>
@@ -386,7 +401,7 @@ public sealed class TargetItem : Component, IBoardTank
         var (kind, countdownSeconds) = ChooseKind(withCountdown: true);
         if (kind == EFishType.None)
         {
-            PlayCollect(null);
+            PlayCollect(goOn: false);
             return;
         }
         FishType = kind;
@@ -415,8 +430,7 @@ public sealed class TargetItem : Component, IBoardTank
         ResetAnchors();
         RecycleSlotFish(toOutsideRow: false);
         fishItems = null;
-        picture?.Release();
-        picture = null;
+        wantedPicture = null;
         if (spriteFish != null) spriteFish.Sprite = null;
     }
 }

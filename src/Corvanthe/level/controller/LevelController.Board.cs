@@ -342,7 +342,7 @@ public sealed partial class LevelController
         copy.SetActive(false);
         copy.Position = at;
         copy.SetActive(true);
-        TimerManager.Instance!.AddTimer(effectSeconds[name], () => pool.Release(copy));
+        TimerManager.Instance!.AddTimer(effectSeconds[name], EffectReturn.Of(pool, copy).Run);
     }
 
     /// <summary>The bond burst: shown, reset and played once; back in its pool when the animation completes.</summary>
@@ -358,7 +358,7 @@ public sealed partial class LevelController
         }
         view.Animator.ResetToSetupPose();
         view.Animator.ClearTracks();
-        view.Animator.Play(0, "level_hinder_3", false).OnComplete(_ => pool.Release(copy));
+        view.Animator.Play(0, "level_hinder_3", false).OnComplete(EffectReturn.Of(pool, copy).RunOnComplete);
     }
 
     public Vector3 ScreenToWorld(Vector2 screen) => new(Camera.ProjectionOf(_mainCamera).ToWorld(screen), 0f);
@@ -367,12 +367,30 @@ public sealed partial class LevelController
 
     // ---------- assets for the pieces ----------
 
-    public void LoadSprite(string location, Action<AssetLease<Sprite>> onLoaded) => Assets.LoadSprite(location, onLoaded);
+    BoardAssetCache<Sprite>? boardSprites;
+    BoardAssetCache<SkeletonData>? boardSkeletons;
 
-    public void LoadSkeleton(string location, Action<AssetLease<SkeletonData>> onLoaded)
+    BoardAssetCache<Sprite> BoardSprites => boardSprites ??= new((location, onLoaded) => Assets.LoadSprite(location, onLoaded));
+    BoardAssetCache<SkeletonData> BoardSkeletons => boardSkeletons ??= new((location, onLoaded) => Assets.LoadSkeleton(location, onLoaded));
+
+    /// <summary>
+    /// A sprite the pieces show, loaded once and held while levels follow one another (restarts,
+    /// the next level), let go when the board is left: answered within the call when
+    /// it is loaded already, else when it loads. Pass a callback made once, not a new closure.
+    /// </summary>
+    public void LoadSprite(string location, Action<string, Sprite?> onLoaded) => BoardSprites.Load(location, onLoaded);
+
+    /// <summary>Like <see cref="LoadSprite"/>, for a skeleton; no location answers none at once.</summary>
+    public void LoadSkeleton(string location, Action<string, SkeletonData?> onLoaded)
     {
-        if (string.IsNullOrEmpty(location)) onLoaded(new AssetLease<SkeletonData>(null));
-        else Assets.LoadSkeleton(location, onLoaded);
+        if (string.IsNullOrEmpty(location)) onLoaded(location, null);
+        else BoardSkeletons.Load(location, onLoaded);
+    }
+
+    void ReleaseBoardAssets()
+    {
+        boardSprites?.ReleaseAll();
+        boardSkeletons?.ReleaseAll();
     }
 
     // ---------- level exit ----------

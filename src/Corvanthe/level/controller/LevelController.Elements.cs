@@ -105,6 +105,13 @@ public sealed partial class LevelController
     public List<FishItem> VisibleFreeFish()
     {
         var result = new List<FishItem>();
+        FillVisibleFreeFish(result);
+        return result;
+    }
+
+    void FillVisibleFreeFish(List<FishItem> result)
+    {
+        result.Clear();
         foreach (var bubble in _listBubbleItem)
         {
             if (bubble.BubbleConfig is not { IsOpen: true } record) continue;
@@ -115,7 +122,6 @@ public sealed partial class LevelController
                 result.Add(fish);
             }
         }
-        return result;
     }
 
     // ---------- fish ray ----------
@@ -131,7 +137,8 @@ public sealed partial class LevelController
     public void UpdateFishRay(bool force)
     {
         if (CurrentConfig is not { IsFishRay: true } || _fishRay == null) return;
-        var candidates = VisibleFreeFish();
+        var candidates = visibleFishScratch;
+        FillVisibleFreeFish(candidates);
         if (!force && candidates.Count <= FishRayMinimumCandidates)
         {
             _fishRay.MoveToFish(null);
@@ -139,9 +146,21 @@ public sealed partial class LevelController
         }
         RandomUtil.Shuffle(candidates);
         var current = _fishRay.FishItem;
-        var pick = candidates.Find(f => f != current && IsAskedByTank(f.FishType)) ?? candidates.Find(f => f != current);
-        if (pick != null) _fishRay.MoveToFish(pick);
+        FishItem? asked = null, other = null;
+        foreach (var fish in candidates)
+        {
+            if (fish == current) continue;
+            other ??= fish;
+            if (!IsAskedByTank(fish.FishType)) continue;
+            asked = fish;
+            break;
+        }
+        candidates.Clear();
+        if ((asked ?? other) is { } pick) _fishRay.MoveToFish(pick);
     }
+
+    /// <summary>The fish in view, gathered afresh by each look at them and emptied after it.</summary>
+    readonly List<FishItem> visibleFishScratch = [];
 
     // ---------- branches ----------
 

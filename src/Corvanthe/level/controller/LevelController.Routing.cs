@@ -256,8 +256,9 @@ public sealed partial class LevelController
         foreach (var tank in _listTargetItem)
         {
             if (tank.IsFull || tank.IsGenerateAniIng || tank.IsRecyclingAniIng) return true;
-            foreach (var fish in tank.FishItems)
-                if (fish is { IsMoveToTarget: false }) return true;
+            var inTank = tank.FishItems;
+            for (int i = 0; i < inTank.Count; i++)
+                if (inTank[i] is { IsMoveToTarget: false }) return true;
         }
         return false;
     }

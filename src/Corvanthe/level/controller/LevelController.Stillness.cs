@@ -42,15 +42,20 @@ public sealed partial class LevelController
                 if (fish != null && (IsInFlight(fish) || IsFreeToTap(fish, bubble))) return true;
         }
         if (_conveyor != null)
-            foreach (var fish in _conveyor.FishItems)
-                if (fish.IsTappable && fish.Node.ActiveInHierarchy) return true;
+        {
+            // by index: walking the lists through their interface would allocate an enumerator every frame
+            var belt = _conveyor.FishItems;
+            for (int i = 0; i < belt.Count; i++)
+                if (belt[i] is { IsTappable: true, Node.ActiveInHierarchy: true }) return true;
+        }
         foreach (var slot in _listTempItem)
             if (slot.FishItem is { } fish && IsInFlight(fish)) return true;
         foreach (var tank in _listTargetItem)
         {
             if (tank.IsGenerateAniIng || tank.IsRecyclingAniIng || tank.IsCountdown) return true;
-            foreach (var fish in tank.FishItems)
-                if (fish != null && IsInFlight(fish)) return true;
+            var inTank = tank.FishItems;
+            for (int i = 0; i < inTank.Count; i++)
+                if (inTank[i] is { } fish && IsInFlight(fish)) return true;
         }
         return false;
     }

@@ -370,11 +370,13 @@ public sealed partial class LevelController : IController
     /// <summary>Outlines one random fish in view that is free to tap: one a tank asks for, or (flag off) one no tank asks for.</summary>
     public void ShowFishHint(bool askedByTank)
     {
-        var candidates = new List<FishItem>();
-        foreach (var fish in VisibleFreeFish())
-            if (IsAskedByTank(fish.FishType) == askedByTank) candidates.Add(fish);
-        if (candidates.Count == 0) return;
-        candidates[RandomUtil.Range(0, candidates.Count)].OnFishTip();
+        var candidates = visibleFishScratch;
+        FillVisibleFreeFish(candidates);
+        int kept = 0;
+        foreach (var fish in candidates)
+            if (IsAskedByTank(fish.FishType) == askedByTank) candidates[kept++] = fish;
+        if (kept > 0) candidates[RandomUtil.Range(0, kept)].OnFishTip();
+        candidates.Clear();
     }
 
     bool IsAskedByTank(EFishType kind)
@@ -472,8 +474,9 @@ public sealed partial class LevelController : IController
         foreach (var tank in _listTargetItem)
         {
             if (!tank.IsUnLock) continue;
-            foreach (var fish in tank.FishItems)
-                if (fish != null) return true;
+            var inTank = tank.FishItems;
+            for (int i = 0; i < inTank.Count; i++)
+                if (inTank[i] != null) return true;
         }
         return false;
     }
@@ -559,12 +562,15 @@ public sealed partial class LevelController : IController
 
     public void RestartLevel()
     {
-        ExitLevel();
+        ExitLevel(keepAssets: true);
         StartLevel();
     }
 
     /// <summary>Takes the level apart: input, per-frame work, pieces, key flights and effects go; the board stays.</summary>
-    public void ExitLevel()
+    public void ExitLevel() => ExitLevel(keepAssets: false);
+
+    /// <param name="keepAssets">The pieces' sprites and skeletons stay held for the level that starts next.</param>
+    void ExitLevel(bool keepAssets)
     {
         LevelState = EGameState.None;
         pauseOwners.Clear();
@@ -585,6 +591,7 @@ public sealed partial class LevelController : IController
         events.Dispatch(GameEventId.UpdateLevelFishProgress, 0f);
         _pressedFish = null;
         _pressedCollectionItem = null;
+        if (!keepAssets) ReleaseBoardAssets();
         Assets.UnloadUnused();
     }
 
@@ -598,7 +605,7 @@ public sealed partial class LevelController : IController
         feeds.UpdateCollectAchievement();
         feeds.CheckEventUnlocks();
         feeds.UploadCloudArchive();
-        ExitLevel();
+        ExitLevel(keepAssets: true);
         StartLevel();
     }
 
