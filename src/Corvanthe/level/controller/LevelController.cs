@@ -24,6 +24,8 @@ public sealed partial class LevelController : IController
     public const float IdleHintInterval = 5f;
     public const int MaxCombo = 10;
     public const float ReviveSeconds = 120f;
+    /// <summary>The most frames a level's loading waits for its pieces' art; what is not there by then loads during play.</summary>
+    public const int PieceArtWaitFrames = 30;
 
     readonly List<BubbleItem> _listBubbleItem = [];
     int _totalBubbleCount;
@@ -134,6 +136,7 @@ public sealed partial class LevelController : IController
             yield break;
         }
 
+        FinishPlayCodeWarmUp();
         SetupBoard();
         bool bubblesLoaded = false;
         string? bubbleError = null;
@@ -144,6 +147,8 @@ public sealed partial class LevelController : IController
             FailStart(bubbleError);
             yield break;
         }
+        PrefetchPieceArt();
+        for (int frame = 0; IsPieceArtLoading && frame < PieceArtWaitFrames; frame++) yield return null;
 
         ResetLevelState();
         InitTargets();
@@ -164,6 +169,18 @@ public sealed partial class LevelController : IController
         _startRoutine = null;
         IsStartDone = true;
         LevelStarted?.Invoke();
+    }
+
+    /// <summary>
+    /// The first level of the process lets the compiling of the play code finish while it loads
+    /// (the game started it at its own start), so that its first frames of play compile nothing.
+    /// </summary>
+    static void FinishPlayCodeWarmUp()
+    {
+        var warmUp = PlayCodeWarmUp.Start();
+        if (warmUp.IsCompleted) return;
+        if (!warmUp.Wait(TimeSpan.FromSeconds(PlayCodeWarmUp.WaitSeconds)))
+            Log.Warning($"[LevelController] the play code was still compiling after {PlayCodeWarmUp.WaitSeconds} s; the level starts anyway");
     }
 
     /// <summary>A level that cannot be built never waits: the error is logged and the game goes home.</summary>
