@@ -22,9 +22,19 @@ public static class SkeletonViewExtensions
 /// <summary>Draws a skeleton's parts in drawing order, each sprite placed by its pivot on its part.</summary>
 internal static class SkeletonDrawing
 {
-    public static void Draw(DrawBatch batch, SkeletonAnimator animator, Matrix3x2 skeletonToNode, Vector4 tint)
+    /// <summary>
+    /// Draws the parts; with an outline, first every part's shape in the outline colour around it,
+    /// so the ring follows the outside of the whole skeleton rather than of each part.
+    /// </summary>
+    public static void Draw(DrawBatch batch, SkeletonAnimator animator, Matrix3x2 skeletonToNode, Vector4 tint, Outline? outline = null)
     {
         if (animator.Data is not { } data) return;
+        if (outline is { } ring) DrawParts(batch, animator, data, skeletonToNode, tint, ring);
+        DrawParts(batch, animator, data, skeletonToNode, tint, null);
+    }
+
+    static void DrawParts(DrawBatch batch, SkeletonAnimator animator, SkeletonData data, Matrix3x2 skeletonToNode, Vector4 tint, Outline? outline)
+    {
         var nodeToScreen = batch.Transform;
         var skeletonToScreen = skeletonToNode * nodeToScreen;
         var sprites = data.Sprites;
@@ -38,7 +48,9 @@ internal static class SkeletonDrawing
                 var size = sprite.NativeUiSize;
                 var min = -data.Pivots[slot] * size;
                 batch.Transform = animator.WorldOf(slot) * skeletonToScreen;
-                batch.Quad(sprite.Texture, min, min + size, sprite.Uv, tint with { W = alpha });
+                if (outline is { } ring)
+                    batch.OutlineQuad(sprite.Texture, min, min + size, sprite.Uv, ring.Width * Sprite.ReferencePixelsPerUnit, ring.Color with { W = ring.Color.W * alpha });
+                else batch.Quad(sprite.Texture, min, min + size, sprite.Uv, tint with { W = alpha });
             }
         }
         finally { batch.Transform = nodeToScreen; }
@@ -54,8 +66,12 @@ public sealed class SkeletonView : WorldDrawable, ISkeletonView, IColorTarget, I
     static readonly Matrix3x2 PixelsToUnits = Matrix3x2.CreateScale(1f / Sprite.ReferencePixelsPerUnit);
 
     SkeletonAnimator animator = new();
+    Material material = new();
 
     public SkeletonAnimator Animator => animator;
+
+    /// <summary>This view's own shading values; a positive outline width rings the skeleton.</summary>
+    public Material Material => material;
 
     /// <summary>The skeleton shown (the animator's data).</summary>
     public SkeletonData? Data
@@ -77,11 +93,15 @@ public sealed class SkeletonView : WorldDrawable, ISkeletonView, IColorTarget, I
 
     protected override void Update() => animator.Update(Stage.Time.DeltaTime);
 
-    protected override void Draw(DrawBatch batch) => SkeletonDrawing.Draw(batch, animator, PixelsToUnits, Color);
+    protected override void Draw(DrawBatch batch) => SkeletonDrawing.Draw(batch, animator, PixelsToUnits, Color, material.OutlineStyle);
 
     protected override void OnDestroy() => animator.ClearTracks();
 
-    protected override void OnCloned(Component source, CloneMap map) => animator = animator.FreshCopy();
+    protected override void OnCloned(Component source, CloneMap map)
+    {
+        animator = animator.FreshCopy();
+        material = material.Copy();
+    }
 }
 
 /// <summary>

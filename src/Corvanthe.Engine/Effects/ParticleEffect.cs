@@ -157,8 +157,8 @@ public sealed class ParticleEffect : WorldDrawable
     {
         if (description is not { } d || how <= 0) return;
         bool world = d.Space == ParticleSpace.World;
-        var origin = world ? new Vector2(Node.Position.X, Node.Position.Y) : Vector2.Zero;
-        float turn = world ? Node.Rotation : 0f;
+        var origin = world ? WorldSpace.PositionOf(Node) : Vector2.Zero;
+        float turn = world ? WorldSpace.RotationOf(Node) : 0f;
         for (int n = 0; n < how && count < particles.Length; n++)
         {
             float angle = (d.Direction + turn + SharedRandom.Range(-0.5f, 0.5f) * d.Spread) * (MathF.PI / 180f);

@@ -131,14 +131,7 @@ public sealed class Trail : WorldDrawable
         strip.Add(new StripPoint(position, float.Lerp(StartWidth, EndWidth, f) / 2f, Vector4.Lerp(StartColor, EndColor, f), 0f));
     }
 
-    Vector2 Here
-    {
-        get
-        {
-            var p = Node.Position;
-            return new Vector2(p.X, p.Y);
-        }
-    }
+    Vector2 Here => WorldSpace.PositionOf(Node);
 
     int Index(int i) => (first + i) % marks.Length;
 

@@ -24,6 +24,9 @@ public sealed class DrawBatch
     /// <summary>Local space to design pixels for the drawable being drawn.</summary>
     public Matrix3x2 Transform { get; internal set; } = Matrix3x2.Identity;
 
+    /// <summary>The drawable's world (see <c>WorldSpace</c>) to design pixels, for drawables that keep points there.</summary>
+    public Matrix3x2 WorldToScreen { get; internal set; } = Matrix3x2.Identity;
+
     /// <summary>Opacity inherited from canvas groups, multiplied into every colour.</summary>
     public float Opacity { get; internal set; } = 1f;
 
@@ -69,6 +72,26 @@ public sealed class DrawBatch
         v[5] = new RenderVertex(p3, new Vector2(uv.U0, uv.V1), c);
         count += 6;
     }
+
+    /// <summary>
+    /// The outline of a picture: its shape in the outline's flat colour, drawn at eight offsets of
+    /// <paramref name="width"/> local units around it. Drawn before the pictures it rings, only the
+    /// ring outside them stays in sight.
+    /// </summary>
+    public void OutlineQuad(Texture? tex, Vector2 min, Vector2 max, UvRect uv, float width, Vector4 color)
+    {
+        foreach (var direction in OutlineDirections)
+        {
+            var offset = direction * width;
+            Quad(tex, min + offset, max + offset, uv, color, DrawMaterial.Silhouette);
+        }
+    }
+
+    static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(0.70710677f, 0.70710677f), new(0, 1), new(-0.70710677f, 0.70710677f),
+        new(-1, 0), new(-0.70710677f, -0.70710677f), new(0, -1), new(0.70710677f, -0.70710677f),
+    ];
 
     /// <summary>One triangle of local space with its own coordinates and colour at each corner.</summary>
     public void Triangle(Texture? tex, in DrawPoint a, in DrawPoint b, in DrawPoint c, DrawMaterial mat = DrawMaterial.Normal)

@@ -58,7 +58,8 @@ internal sealed class FrameScene
             if (c.Destroyed || !c.Enabled) continue;
             switch (c)
             {
-                case WorldDrawable drawable:
+                // a drawable under a canvas draws with it, in hierarchy order (CanvasCollector)
+                case WorldDrawable drawable when !underCanvas:
                     World.Add(drawable);
                     break;
                 case Camera camera:

@@ -29,10 +29,16 @@ public struct RenderStats
     public int ClipChanges;
 }
 
+/// <summary>Sees one draw call: what a frame drew, for tests that look at it.</summary>
+public delegate void DrawCallWatcher(Texture? texture, DrawMaterial material, ReadOnlySpan<RenderVertex> vertices);
+
 /// <summary>Draws nothing and only counts: the renderer of the headless host, tests and benchmarks.</summary>
 public sealed class NullRenderer : IRenderer
 {
     RenderStats current;
+
+    /// <summary>Told of every draw call as it is made; none by default.</summary>
+    public DrawCallWatcher? Watcher { get; set; }
 
     /// <summary>What the last finished frame submitted.</summary>
     public RenderStats LastFrame { get; private set; }
@@ -45,6 +51,7 @@ public sealed class NullRenderer : IRenderer
     {
         current.DrawCalls++;
         current.Vertices += vertices.Length;
+        Watcher?.Invoke(texture, material, vertices);
     }
 
     public void EndFrame() => LastFrame = current;

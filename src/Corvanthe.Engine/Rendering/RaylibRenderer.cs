@@ -26,20 +26,41 @@ public sealed class RaylibRenderer : IRenderer, ITextureUploads
         }
         """;
 
+    const string SilhouetteFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float coverage = texture(texture0, fragTexCoord).a;
+            finalColor = vec4(fragColor.rgb, coverage * fragColor.a) * colDiffuse;
+        }
+        """;
+
     readonly List<Texture> uploaded = [];
     readonly List<Texture> released = [];
     readonly HashSet<Texture> failed = new(ReferenceEqualityComparer.Instance);
-    Shader grey;
-    bool greyReady;
+    Shader grey, silhouette;
+    bool greyReady, silhouetteReady;
     bool disposed;
     DesignViewport viewport;
 
-    public unsafe RaylibRenderer()
+    public RaylibRenderer()
     {
-        var source = System.Text.Encoding.UTF8.GetBytes(GreyFragmentShader + "\0");
-        fixed (byte* fs = source) grey = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
-        greyReady = Raylib.IsShaderValid(grey) && grey.Id != Rlgl.GetShaderIdDefault();
+        greyReady = TryLoad(GreyFragmentShader, out grey);
         if (!greyReady) Log.Warning("The grey shader could not be compiled; grey pictures draw in colour");
+        silhouetteReady = TryLoad(SilhouetteFragmentShader, out silhouette);
+        if (!silhouetteReady) Log.Warning("The silhouette shader could not be compiled; outlines are not drawn");
+    }
+
+    static unsafe bool TryLoad(string fragmentShader, out Shader shader)
+    {
+        var source = System.Text.Encoding.UTF8.GetBytes(fragmentShader + "\0");
+        fixed (byte* fs = source) shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        return Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
     }
 
     public RenderStats LastFrame { get; private set; }
@@ -74,11 +95,18 @@ public sealed class RaylibRenderer : IRenderer, ITextureUploads
     {
         uint id = texture == null ? Rlgl.GetTextureIdDefault() : Upload(texture);
         if (id == 0 || vertices.Length < 3) return;
+        // without its shader a silhouette would draw the picture itself, offset, in place of an outline
+        if (material == DrawMaterial.Silhouette && !silhouetteReady) return;
         current.DrawCalls++;
         current.Vertices += vertices.Length;
 
-        bool shaded = material == DrawMaterial.Grey && greyReady;
-        if (shaded) Raylib.BeginShaderMode(grey);
+        Shader? shader = material switch
+        {
+            DrawMaterial.Grey when greyReady => grey,
+            DrawMaterial.Silhouette => silhouette,
+            _ => null,
+        };
+        if (shader is { } active) Raylib.BeginShaderMode(active);
         Rlgl.CheckRenderBatchLimit(vertices.Length);
         // Beginning triangles after quads resets the batch's texture to the default one, so the
         // texture is set before (to start a new draw when it changes) and again after.
@@ -93,7 +121,7 @@ public sealed class RaylibRenderer : IRenderer, ITextureUploads
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (shaded) Raylib.EndShaderMode();
+        if (shader != null) Raylib.EndShaderMode();
     }
 
     public void EndFrame()
@@ -212,5 +240,6 @@ public sealed class RaylibRenderer : IRenderer, ITextureUploads
         }
         uploaded.Clear();
         if (greyReady) Raylib.UnloadShader(grey);
+        if (silhouetteReady) Raylib.UnloadShader(silhouette);
     }
 }

@@ -31,6 +31,8 @@ public enum DrawMaterial
     Normal,
     /// <summary>The texture's luminance instead of its colours (greyed-out buttons and pictures).</summary>
     Grey,
+    /// <summary>The vertex colour wherever the texture is opaque: a picture's shape in one flat colour (outlines).</summary>
+    Silhouette,
 }
 
 /// <summary>

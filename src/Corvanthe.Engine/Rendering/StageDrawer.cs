@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvanthe.Engine;
 
 /// <summary>
@@ -61,6 +63,7 @@ public sealed class StageDrawer
             }
             var drawable = world[item.Index];
             batch.Transform = drawable.Node.WorldMatrix * projection.WorldToScreen;
+            batch.WorldToScreen = projection.WorldToScreen;
             batch.Opacity = 1f;
             try { drawable.InvokeDraw(batch); }
             catch (Exception e) { ReportFailure(drawable, e); }
@@ -71,20 +74,33 @@ public sealed class StageDrawer
     {
         int clip = -1;
         var toScreen = canvas.Projection.WorldToScreen;
-        foreach (var item in canvas.Items)
+        var unitsToScreen = WorldSpace.UnitsToCanvas * canvas.Root.Node.WorldMatrix * toScreen;
+        foreach (var item in canvas.Items) DrawCanvasItem(canvas, item, toScreen, unitsToScreen, ref clip);
+        foreach (var item in canvas.Raised) DrawCanvasItem(canvas, item, toScreen, unitsToScreen, ref clip);
+        if (clip >= 0) batch.SetClip(null);
+    }
+
+    void DrawCanvasItem(CanvasBatch canvas, in CanvasItem item, Matrix3x2 toScreen, Matrix3x2 unitsToScreen, ref int clip)
+    {
+        if (item.Clip != clip)
         {
-            if (item.Clip != clip)
-            {
-                clip = item.Clip;
-                batch.SetClip(clip >= 0 ? canvas.Clips[clip] : null);
-            }
-            var graphic = item.Graphic;
+            clip = item.Clip;
+            batch.SetClip(clip >= 0 ? canvas.Clips[clip] : null);
+        }
+        batch.Opacity = item.Opacity;
+        if (item.Graphic is { } graphic)
+        {
             batch.Transform = graphic.Node.WorldMatrix * toScreen;
-            batch.Opacity = item.Opacity;
             try { graphic.InvokeDraw(batch); }
             catch (Exception e) { ReportFailure(graphic, e); }
+            return;
         }
-        if (clip >= 0) batch.SetClip(null);
+        // a world drawable under a canvas keeps its units: 100 design pixels each, as on the board
+        var drawable = item.Drawable!;
+        batch.Transform = WorldSpace.UnitsToCanvas * drawable.Node.WorldMatrix * toScreen;
+        batch.WorldToScreen = unitsToScreen;
+        try { drawable.InvokeDraw(batch); }
+        catch (Exception e) { ReportFailure(drawable, e); }
     }
 
     void ReportFailure(Component component, Exception e)

@@ -144,3 +144,34 @@ internal sealed class NodePathTween : TweenCore
         Node = null!;
     }
 }
+
+/// <summary>Carries a node in a straight line to a world position under a row of equal arcs.</summary>
+internal sealed class NodeJumpTween : LerpTween<Vector3>
+{
+    internal Node Node = null!;
+    internal float Height;
+    internal int Jumps = 1;
+
+    protected override Vector3 Read() => Node.Position;
+    protected override void Write(Vector3 value) => Node.Position = value;
+
+    protected override Vector3 Lerp(Vector3 from, Vector3 to, float progress) =>
+        Vector3.Lerp(from, to, progress) + new Vector3(0f, Lift(progress, Jumps) * Height, 0f);
+
+    /// <summary>Height 0..1 of the arc at <paramref name="progress"/>: 1 at the top of each of the <paramref name="jumps"/> arcs, 0 at their ends.</summary>
+    internal static float Lift(float progress, int jumps)
+    {
+        if (progress <= 0f || progress >= 1f) return 0f;
+        float phase = progress * jumps;
+        float f = phase - MathF.Floor(phase);
+        return 4f * f * (1f - f);
+    }
+
+    internal override void Reset()
+    {
+        base.Reset();
+        Node = null!;
+        Height = 0f;
+        Jumps = 1;
+    }
+}

@@ -64,6 +64,27 @@ public static class NodeTweens
         return new Tween(tween);
     }
 
+    /// <summary>
+    /// Hops the node in world space to <paramref name="position"/>: it travels there in a straight
+    /// line while <paramref name="jumps"/> arcs, each <paramref name="height"/> units high at its top,
+    /// lift it on the way; it lands exactly on the position.
+    /// </summary>
+    public static Tween JumpTo(this Node node, Vector3 position, float height, int jumps, float seconds)
+    {
+        if (!Usable(node)) return default;
+        if (jumps < 1)
+        {
+            Log.Warning($"Jump count {jumps} is not valid; 1 is used.");
+            jumps = 1;
+        }
+        var tween = TweenRunner.Current.Create<NodeJumpTween>(node, seconds);
+        tween.Node = node;
+        tween.To = position;
+        tween.Height = float.IsFinite(height) ? height : 0f;
+        tween.Jumps = jumps;
+        return new Tween(tween);
+    }
+
     /// <summary>Stops the tweens that animate this node (not those inside sequences); returns how many.</summary>
     public static int StopTweens(this Node node, bool complete = false) => Tweens.StopAll(node, complete);
 

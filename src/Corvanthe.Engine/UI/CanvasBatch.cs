@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Corvanthe.Engine;
 
-/// <summary>A graphic as a canvas batch holds it: with the opacity and clip it inherits and whether the pointer can hit it.</summary>
-internal readonly record struct CanvasItem(Graphic Graphic, float Opacity, int Clip, bool Hittable);
+/// <summary>
+/// A graphic, or a world drawable under the canvas, as a canvas batch holds it: with the opacity and
+/// clip it inherits and whether the pointer can hit it (world drawables never are hit).
+/// </summary>
+internal readonly record struct CanvasItem(Graphic? Graphic, WorldDrawable? Drawable, float Opacity, int Clip, bool Hittable);
 
 /// <summary>
 /// What one canvas (a root canvas, or a nested one that sorts on its own) draws this frame, in
@@ -12,10 +15,14 @@ internal readonly record struct CanvasItem(Graphic Graphic, float Opacity, int C
 internal sealed class CanvasBatch
 {
     public readonly List<CanvasItem> Items = [];
+    /// <summary>World drawables with a positive sorting order: drawn over all of <see cref="Items"/>, higher orders last.</summary>
+    public readonly List<CanvasItem> Raised = [];
     /// <summary>Clip rectangles in design pixels, referred to by <see cref="CanvasItem.Clip"/>.</summary>
     public readonly List<RectF> Clips = [];
 
     public Canvas Canvas = null!;
+    /// <summary>The root canvas this batch belongs to (itself for a root canvas's batch).</summary>
+    public Canvas Root = null!;
     public Camera? Camera;
     public ScreenProjection Projection;
     public int LayerIndex;
@@ -23,11 +30,13 @@ internal sealed class CanvasBatch
     public float Z;
     public int Sequence;
 
-    public void Reset(Canvas canvas, Camera? camera, ScreenProjection projection, int sequence)
+    public void Reset(Canvas canvas, Canvas root, Camera? camera, ScreenProjection projection, int sequence)
     {
         Items.Clear();
+        Raised.Clear();
         Clips.Clear();
         Canvas = canvas;
+        Root = root;
         Camera = camera;
         Projection = projection;
         LayerIndex = canvas.SortingLayerIndex;
@@ -43,9 +52,8 @@ internal sealed class CanvasBatch
         for (int i = Items.Count - 1; i >= 0; i--)
         {
             var item = Items[i];
-            if (!item.Hittable) continue;
+            if (!item.Hittable || item.Graphic is not { } graphic) continue;
             if (item.Clip >= 0 && !Clips[item.Clip].Contains(screen)) continue;
-            var graphic = item.Graphic;
             if (!Matrix3x2.Invert(graphic.Node.WorldMatrix, out var inverse)) continue;
             if (graphic.InvokeHits(Vector2.Transform(world, inverse))) return graphic;
         }
@@ -64,7 +72,7 @@ internal sealed class CanvasCollector
     public void CollectRoot(Canvas canvas, List<CanvasBatch> output)
     {
         var camera = canvas.EffectiveCamera;
-        var batch = Rent(canvas, camera, Camera.ProjectionOf(camera), output);
+        var batch = Rent(canvas, canvas, camera, Camera.ProjectionOf(camera), output);
         Walk(canvas.Node, batch, 1f, default, false, true, true, output);
     }
 
@@ -85,7 +93,7 @@ internal sealed class CanvasCollector
                     rt.Sync();
                     break;
                 case Canvas nested when !batchRoot && nested.OverrideSorting:
-                    batch = Rent(nested, batch.Camera, batch.Projection, output);
+                    batch = Rent(nested, batch.Root, batch.Camera, batch.Projection, output);
                     break;
                 case CanvasGroup group:
                     opacity *= group.Alpha;
@@ -109,8 +117,18 @@ internal sealed class CanvasCollector
         }
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { IsDestroyed: false, Enabled: true } graphic)
-                batch.Items.Add(new CanvasItem(graphic, opacity, clipIndex, hittable && graphic.RaycastTarget));
+            switch (components[i])
+            {
+                case Graphic { IsDestroyed: false, Enabled: true } graphic:
+                    batch.Items.Add(new CanvasItem(graphic, null, opacity, clipIndex, hittable && graphic.RaycastTarget));
+                    break;
+                case WorldDrawable { IsDestroyed: false, Enabled: true } drawable when drawable.SortingOrder > 0:
+                    Raise(batch.Raised, new CanvasItem(null, drawable, opacity, clipIndex, false));
+                    break;
+                case WorldDrawable { IsDestroyed: false, Enabled: true } drawable:
+                    batch.Items.Add(new CanvasItem(null, drawable, opacity, clipIndex, false));
+                    break;
+            }
         }
 
         if (masks && rect != null)
@@ -125,11 +143,20 @@ internal sealed class CanvasCollector
             Walk(children[i], batch, opacity, clip, clipped, hittable, false, output);
     }
 
-    CanvasBatch Rent(Canvas canvas, Camera? camera, ScreenProjection projection, List<CanvasBatch> output)
+    /// <summary>Inserts after every item of the same or a lower order: stable, and the list is short.</summary>
+    static void Raise(List<CanvasItem> raised, CanvasItem item)
+    {
+        int order = item.Drawable!.SortingOrder;
+        int at = raised.Count;
+        while (at > 0 && raised[at - 1].Drawable!.SortingOrder > order) at--;
+        raised.Insert(at, item);
+    }
+
+    CanvasBatch Rent(Canvas canvas, Canvas root, Camera? camera, ScreenProjection projection, List<CanvasBatch> output)
     {
         if (used == pool.Count) pool.Add(new CanvasBatch());
         var batch = pool[used++];
-        batch.Reset(canvas, camera, projection, output.Count);
+        batch.Reset(canvas, root, camera, projection, output.Count);
         output.Add(batch);
         return batch;
     }

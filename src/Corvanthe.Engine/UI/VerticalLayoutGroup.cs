@@ -16,6 +16,9 @@ public sealed class VerticalLayoutGroup : Component
     public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperCenter;
     public bool FitHeight { get; set; }
 
+    /// <summary>Stacks the last child at the top: a list whose entries are added last one first.</summary>
+    public bool ReverseOrder { get; set; }
+
     protected override void Start() => Rebuild();
     protected override void LateUpdate() => Rebuild();
 
@@ -28,8 +31,10 @@ public sealed class VerticalLayoutGroup : Component
         int column = (int)ChildAlignment % 3;
         float y = padding.Top;
         int count = 0;
-        foreach (var node in Node.ChildList)
+        var children = Node.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
+            var node = children[ReverseOrder ? children.Count - 1 - i : i];
             if (!node.ActiveSelf || node.IsDestroyed || node.GetComponent<RectTransform>() is not { } child) continue;
             if (count++ > 0) y += Spacing;
             var size = child.Size;

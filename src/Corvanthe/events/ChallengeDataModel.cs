@@ -33,11 +33,17 @@ public sealed class ChallengeData
     public int Level;
     public int PlayerNumber;
     public int WinPlayerCount;
+    [JsonConverter(typeof(NullAsEmptyList<ChallengePlayerInfo>))]
     public List<ChallengePlayerInfo> Players = [];
     public DateTime StartTime;
     public DateTime Deadline;
     public DateTime Day;
     public int JoinNumber;
+    /// <summary>
+    /// The coins a won attempt owes until the reward screen pays them (0: none). Kept with the
+    /// record, so the prize outlives a restart and the day change that clears a won attempt.
+    /// </summary>
+    public int PrizeShare;
 
     /// <summary>A step result waits to be replayed on the challenge map (not stored).</summary>
     [JsonIgnore] public bool IsPassOrLose { get; set; }
@@ -108,6 +114,7 @@ public sealed class ChallengeData
             IsStart = false;
             IsFinished = true;
             Day = TimeUtil.Today();
+            PrizeShare = ShareOfPool();
         }
         KeepStepResult(removed, entries);
     }
@@ -136,6 +143,21 @@ public sealed class ChallengeData
         bool pending = IsPassOrLose;
         IsPassOrLose = false;
         return pending;
+    }
+
+    /// <summary>The coin pool split evenly among the survivors, the player included; 0 without survivors.</summary>
+    public int ShareOfPool() => Players.Count > 0 ? (Remote?.ChallengeGoldCount ?? 0) / Players.Count : 0;
+
+    public bool HasPrize() => PrizeShare > 0;
+
+    /// <summary>Takes the owed coins out of the record (saved at once); 0 when nothing is owed, so a prize is paid once.</summary>
+    public int TakePrize()
+    {
+        int share = PrizeShare;
+        if (share <= 0) return 0;
+        PrizeShare = 0;
+        SaveAndNotify();
+        return share;
     }
 
     public double GetRemainingSeconds() => (Deadline - TimeUtil.Now()).TotalSeconds;
@@ -269,12 +291,15 @@ public sealed class ChallengeDataModel : IClientData
 
     public void OnFixedUpdate() { }
 
-    /// <summary>Only once the first-unlock tip was dismissed: a won attempt ends with its day, a running one at its deadline.</summary>
+    /// <summary>
+    /// Only once the first-unlock tip was dismissed: a won attempt ends with its day (not before
+    /// its prize is paid), a running one at its deadline.
+    /// </summary>
     internal void CheckReset()
     {
         if (Data == null || !Data.IsUnlock || !Data.IsGuided) return;
         var now = TimeUtil.Now();
-        if ((Data.IsFinished && Data.Day != now.Date) || (Data.IsStart && now > Data.Deadline)) ResetChallenge(now);
+        if ((Data.IsFinished && !Data.HasPrize() && Data.Day != now.Date) || (Data.IsStart && now > Data.Deadline)) ResetChallenge(now);
     }
 
     /// <summary>Back to a challenge ready to start; the unlock, the tips and the join count stay.</summary>

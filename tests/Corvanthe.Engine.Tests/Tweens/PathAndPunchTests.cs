@@ -136,4 +136,28 @@ public class PathAndPunchTests : StageFixture
         Assert.Equal(1.3f, xs.Max(), 2);
         Assert.Equal(Vector3.One, target.LocalScale);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_jump_lands_on_its_target_after_arcs_that_each_top_out_at_the_height_above_the_straight_line(int jumps)
+    {
+        var diver = new Node("Diver") { Position = new Vector3(0, 0, 3) };
+        var lifts = new List<(float X, float Lift)>();
+        var tween = diver.JumpTo(new Vector3(6, 2, 9), height: 1f, jumps, 1f).WithEase(Easing.Linear)
+            .WhenUpdated(() => lifts.Add((diver.Position.X, diver.Position.Y - diver.Position.X / 3f)));
+        Host.RunFrames(60);
+
+        Assert.False(tween.IsActive);
+        Assert.Equal(new Vector3(6, 2, 9), diver.Position);
+        Assert.InRange(lifts.Max(l => l.Lift), 0.99f, 1.0001f);
+        // every arc tops out in its middle and comes down to the line between arcs
+        for (int arc = 0; arc < jumps; arc++)
+        {
+            float middle = 6f * (arc + 0.5f) / jumps;
+            var top = lifts.MinBy(l => MathF.Abs(l.X - middle));
+            Assert.InRange(top.Lift, 0.98f, 1.0001f);
+        }
+        if (jumps == 2) Assert.InRange(lifts.MinBy(l => MathF.Abs(l.X - 3f)).Lift, -0.0001f, 0.02f);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Corvanthe.Core.Framework;
 using Corvanthe.Engine;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Controller;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Screens;
@@ -53,6 +54,14 @@ public sealed class ShippedLevelWiringTests : GameFixture
             Assert.True(owner != typeof(LevelServices) && owner != typeof(LevelUnlinked), $"the level hook {name} is still at its stand-in ({owner?.Name}.{hook.Method.Name})");
         }
         Assert.Equal(typeof(HomeController), Owner(hooks[nameof(LevelServices.GoHome)]));
+
+        var seams = ((GameLevelScreens)services.Screens).Seams;
+        var seamHooks = typeof(LevelScreenSeams).GetProperties()
+            .Where(static p => typeof(Delegate).IsAssignableFrom(p.PropertyType))
+            .ToDictionary(static p => p.Name, p => (Delegate)p.GetValue(seams)!);
+        Assert.Contains(nameof(LevelScreenSeams.ShowChallengeResult), seamHooks.Keys);
+        foreach (var (name, hook) in seamHooks)
+            Assert.True(Owner(hook) == typeof(ChallengeLevelResult), $"the end screens' hook {name} is not the challenge's own ({Owner(hook)?.Name}.{hook.Method.Name})");
 
         foreach (var (contract, implementation) in new[] { (typeof(ILevelScreens), typeof(GameLevelScreens)), (typeof(IBoardAssets), typeof(PackageBoardAssets)) })
         {

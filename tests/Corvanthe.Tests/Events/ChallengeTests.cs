@@ -254,4 +254,61 @@ public sealed class ChallengeTests : SdkFixture
         Assert.True(Challenge.IsFinished);
         Assert.Equal(0, Challenge.Players[0].ID);
     }
+
+    [Theory]
+    [InlineData(3, 333)]
+    [InlineData(4, 250)]
+    public void A_won_attempt_owes_its_share_across_a_reload_and_midnight_until_it_is_taken_once(int survivors, int share)
+    {
+        Start("1_10_3_24_1000");
+        Challenge.Start();
+        Challenge.WinPlayerCount = survivors;
+        for (int step = 0; step < 3; step++) Challenge.PassLevel();
+        Assert.Equal((true, survivors, share), (Challenge.IsFinished, Challenge.Players.Count, Challenge.PrizeShare));
+
+        var reloaded = new ChallengeDataModel();
+        reloaded.Init();
+        Assert.Equal(share, reloaded.Data.PrizeShare);
+
+        kit.SetNow(Tuesday.AddDays(1));
+        EventKit.Model<ChallengeDataModel>().CheckReset();
+        Assert.Equal((true, survivors, share), (Challenge.IsFinished, Challenge.Players.Count, Challenge.PrizeShare));
+
+        events.Clear();
+        Assert.Equal(share, Challenge.TakePrize());
+        Assert.Equal(0, Challenge.TakePrize());
+        Assert.Equal(["UpdateChallenge"], events);
+        Assert.Contains("\"PrizeShare\":0", Stored);
+
+        EventKit.Model<ChallengeDataModel>().CheckReset();
+        Assert.Equal((false, 0), (Challenge.IsFinished, Challenge.Players.Count));
+    }
+
+    [Fact]
+    public void A_lost_attempt_owes_nothing()
+    {
+        Start();
+        Challenge.Start();
+        Challenge.PassLevel();
+        Challenge.Lose();
+        Assert.Equal((0, 0), (Challenge.PrizeShare, Challenge.TakePrize()));
+    }
+
+    // A stored null list once set the whole record aside: the unlock, the tips and the join count were lost.
+    [Fact]
+    public void A_stored_record_without_a_player_list_keeps_the_rest_of_its_progress()
+    {
+        kit = new EventKit(Tuesday, ("UnderwaterChallenge_ctrl", "1_10_3_24_1000"));
+        PrefsUtil.SetString(ChallengeDataModel.ChallengeDataKey, """
+            {"IsGuided":true,"IsGuided2":true,"IsUnlock":true,"IsStart":true,"IsFinished":false,"Level":1,"PlayerNumber":90,
+             "WinPlayerCount":3,"Players":null,"StartTime":"2026-03-03T09:00:00","Deadline":"2026-03-04T09:00:00","Day":"2026-03-03T00:00:00","JoinNumber":4}
+            """);
+        kit.Start(10);
+
+        Assert.Equal((true, true, true, 1, 90, 4), (Challenge.IsUnlock, Challenge.IsGuided, Challenge.IsStart, Challenge.Level, Challenge.PlayerNumber, Challenge.JoinNumber));
+        Assert.Equal([0], Challenge.Players.Select(p => p.ID));
+        Challenge.PassLevel();
+        Challenge.PassLevel();
+        Assert.True(Challenge.IsFinished);
+    }
 }

@@ -83,6 +83,9 @@ public sealed class CollectionBootTests : GameFixture
         Assert.Null(Panels.GetUI<UIPanelCollectTip>());
         Assert.True(Collection.IsGuided);
         Assert.False(widget.Find("Hand")!.ActiveInHierarchy);
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelCollectReward>() is { IsPlayShowAnimationIng: false }, 120), "the introduction did not lead into the reward list");
+        Tap(run, Panels.GetUI<UIPanelCollectReward>()!.CloseButton!.Node);
+        Assert.Null(Panels.GetUI<UIPanelCollectReward>());
 
         var (levelBefore, scoreBefore) = (Collection.Level, Collection.Score);
         Tap(run, home.StartButton!.Node);

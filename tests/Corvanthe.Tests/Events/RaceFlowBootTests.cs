@@ -48,6 +48,7 @@ public sealed class RaceFlowBootTests : GameFixture
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
         });
+        ChallengeRecords.Introduced();
     }
 
     static Type StartPanel => Race.ActivityType == ActivityType.Activity1 ? typeof(UIPanelActivityStart1) : typeof(UIPanelActivityStart2);

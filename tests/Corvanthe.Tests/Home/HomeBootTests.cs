@@ -6,12 +6,14 @@ using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Controller;
 using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Screens;
 using Corvanthe.LevelBot;
 using Corvanthe.Tests.Boot;
+using Corvanthe.Tests.Events;
 
 namespace Corvanthe.Tests.Home;
 
@@ -94,7 +96,7 @@ public sealed class HomeBootTests : GameFixture
         { "Bottom/DownRight/BtnArchitecture", typeof(UIPanelArchitecture) },
         { "Top/Top1/BtnSet", typeof(UIPanelSetting) },
         { "Top/Top3/UpLeft/BtnSign", typeof(UIPanelSign) },
-        { "Top/Top3/UpLeft/BtnChallenge", null },
+        { "Top/Top3/UpLeft/BtnChallenge", typeof(UIPanelChallengeStart) },
         { "Top/Top3/UpRight/BtnBank", typeof(UIPanelBank) },
         { "Top/Top3/UpRight/BtnSpin", typeof(UIPanelSpin) },
     };
@@ -122,8 +124,14 @@ public sealed class HomeBootTests : GameFixture
     /// <summary>The race and the lucky spin introduced, the piggy bank introduced too.</summary>
     static void GuidedRace()
     {
-        GuidedRaceAndSpin();
+        GuidedRaceSpinAndChallenge();
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { IsGuided = true, Level = 1 });
+    }
+
+    static void GuidedRaceSpinAndChallenge()
+    {
+        GuidedRaceAndSpin();
+        ChallengeRecords.Introduced();
     }
 
     static void GuidedRaceAndSpin()
@@ -194,7 +202,8 @@ public sealed class HomeBootTests : GameFixture
         { "the race just unlocked", 13, null, "race" },
         { "the race comes before the lucky spin", 13, FreshSpinGuidedBank, "race" },
         { "the lucky spin once the race was introduced", 13, RaceGuidedSpinFresh, "spin" },
-        { "the piggy bank's introduction is its own pop-up", 25, GuidedRaceAndSpin, "bank" },
+        { "the challenge's introduction comes before the piggy bank's", 25, GuidedRaceAndSpin, "challenge" },
+        { "the piggy bank's introduction is its own pop-up", 25, GuidedRaceSpinAndChallenge, "bank" },
     };
 
     [Theory]
@@ -207,9 +216,12 @@ public sealed class HomeBootTests : GameFixture
         var race = Model<ActivityDataModel>().Data.ActivityType == ActivityType.Activity1 ? home.Race1! : home.Race2!;
 
         Assert.Equal(guide is "race" or "spin", home.GuideLayer!.ActiveSelf);
-        if (guide == "bank")
+        if (guide is "bank" or "challenge")
         {
-            Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelBankTip)), 60), "the piggy bank tip did not open");
+            var tip = guide == "bank" ? typeof(UIPanelBankTip) : typeof(UIPanelChallengeTip);
+            Assert.True(run.RunUntil(() => Panels.IsOpen(tip), 60), $"the {guide} tip did not open");
+            Assert.Equal(guide == "challenge", Panels.IsOpen(typeof(UIPanelChallengeTip)));
+            Assert.False(Panels.IsOpen(guide == "bank" ? typeof(UIPanelChallengeTip) : typeof(UIPanelBankTip)));
             return;
         }
         Assert.Equal(guide == "race", race.Hand!.ActiveSelf);

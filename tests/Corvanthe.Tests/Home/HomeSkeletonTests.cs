@@ -1,8 +1,10 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.Localization;
 using Corvanthe.Core.Resources;
 using Corvanthe.Engine;
 using Corvanthe.Engine.Templates;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Controller;
 using Corvanthe.Home.Screens;
 using Corvanthe.Tests.Boot;
@@ -39,6 +41,10 @@ public sealed class HomeSkeletonTests : GameFixture
         { "UIPanelHome", "Root/Top/Top3/UpRight/BtnSpin/SpineSpin", ["locked_1", "standby_1"] },
         { "UIPanelHome", "Root/Bottom/BtnStart/Double/SpineBtnBg", ["start_G", "start_P", "start_R", "standby_G", "standby_P", "standby_R"] },
         { "UIPanelHomeBottom", "Root/Bottom/Content/BtnRank/SpineRankLock", [UIPanelHomeBottom.RankUnlockAnimation] },
+        { "UIPanelChallengeMatch", "Root/SpineHead", [UIPanelChallengeMatch.HeadAnimation] },
+        { "UIPanelChallengeReward", "Root/SpineGold", [UIPanelChallengeReward.CoinAnimation] },
+        // the title ribbon drops in by the shown language
+        { "UIPanelChallengeReward", "Root/SpineText", [.. LocalizationManager.LanguageCodes.Select(code => UIPanelChallengeReward.TextAnimationPrefix + code)] },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Events;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Screens;
 
 namespace Corvanthe.Tests.Home;
@@ -18,12 +19,16 @@ public sealed class HomeTextTests
     public void The_architecture_badge_counts_the_pieces_the_tickets_pay_for_in_table_order(int[] ticks, int tickets, int affordable) =>
         Assert.Equal(affordable, HomeArchitectureButton.CountAffordable(ticks.Select(Row), tickets));
 
+    // A deadline beyond a day once read as its remainder: 25 hours showed "01:01:01".
     [Theory]
     [InlineData(90, "00:01:30")]
-    [InlineData(3600 * 25 + 61, "01:01:01")]
+    [InlineData(3600 * 23 + 59 * 60 + 59, "23:59:59")]
+    [InlineData(3600 * 24, "1d 0h")]
+    [InlineData(3600 * 25 + 61, "1d 1h")]
+    [InlineData(3600 * 50, "2d 2h")]
     [InlineData(-5, "00:00:00")]
-    public void The_challenge_countdown_shows_the_hours_of_the_day_minutes_and_seconds(double seconds, string text) =>
-        Assert.Equal(text, HomeChallengeButton.FormatCountdown(seconds));
+    public void The_challenge_countdown_shows_hours_minutes_and_seconds_within_a_day_and_whole_days_beyond(double seconds, string text) =>
+        Assert.Equal(text, ChallengeScreens.FormatCountdown(seconds, "{0}d {1}h"));
 
     [Theory]
     [InlineData(1500, "00:25:00")]

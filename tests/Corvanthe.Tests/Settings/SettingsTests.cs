@@ -5,6 +5,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Sdk;
@@ -216,7 +217,7 @@ public sealed class SettingsTests : GameFixture
     }
 
     [Fact]
-    public void During_a_running_challenge_restart_warns_with_its_progress_then_loses_the_attempt_and_restarts()
+    public void During_a_running_challenge_restart_warns_with_its_progress_then_replays_the_loss_on_the_map_and_restarts_when_it_closes()
     {
         using var run = new LevelScreensRun(Host);
         Challenge.Start();
@@ -229,10 +230,18 @@ public sealed class SettingsTests : GameFixture
         Assert.Equal($"0/{SDKManager.Instance!.ChallengeLevelNumber}", settings.Root!.Find<Label>("ActivityTip/Content/Challenge/TxtChallenge")!.Text);
         Assert.Equal(LocalizationUtil.GetText("您将在海底夺宝中失败"), settings.Root.Find<Label>("ActivityTip/TxtTip")!.Text);
 
+        int starts = 0;
+        run.Level.LevelStarted += () => starts++;
         run.Tap(settings.RestartButton);
         Assert.False(Challenge.IsStart);
-        Assert.True(Challenge.ConsumePassOrLose(), "the loss was not left for the challenge map");
-        Assert.True(run.RunUntil(() => run.Level.IsLevelReady && run.Level.LevelState == EGameState.Gaming, 300), "the level did not start again");
+        var map = run.WaitFor<UIPanelChallenge>(600);
+        Assert.Equal(ChallengePanelMode.Lose, map.Mode);
+        Assert.True(run.RunUntil(() => !map.IsOpening, 600), "the loss was never replayed");
+        Assert.Equal(0, starts);
+
+        run.Tap(map.CloseButton);
+        Assert.True(run.RunUntil(() => starts == 1 && run.Level.IsLevelReady && run.Level.LevelState == EGameState.Gaming, 300), "the level did not start again");
+        Assert.Null(LevelScreensRun.Panels.GetUI<UIPanelChallenge>());
     }
 
     [Theory]

@@ -109,6 +109,7 @@ public sealed class LuckySpinTests : GameFixture
         Assert.Equal(0, Spin.CurSpinNumber);
         Assert.Equal(paid, Spin.PendingRewards!.Select(r => r.ItemId));
         WaitForStop(run, spin);
+        Assert.True(spin.Fireworks is { IsPlaying: true, ParticleCount: > 0 }, "the fireworks of the avatar sector did not go off");
     }
 
     [Fact]

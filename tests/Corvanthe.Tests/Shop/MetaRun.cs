@@ -19,7 +19,7 @@ public sealed class MetaRun : IDisposable
 {
     HeadlessHost host;
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-meta-").FullName;
-    readonly MemoryPreferenceStore store;
+    MemoryPreferenceStore store;
 
     readonly (string Key, string Value)[] remoteAtStart;
 
@@ -54,6 +54,22 @@ public sealed class MetaRun : IDisposable
         SingletonReset.ResetAll();
         host = new HeadlessHost(new Stage("Boot"));
         Start(clockOffset);
+    }
+
+    /// <summary>
+    /// Quits and starts as a fresh install of the game would: an empty save, but the same data
+    /// folder, so the same store account and its purchases. The first screen is then level 1.
+    /// </summary>
+    public void Reinstall()
+    {
+        Game.Dispose();
+        SingletonReset.ResetAll();
+        host = new HeadlessHost(new Stage("Boot"));
+        store = new MemoryPreferenceStore();
+        Game = new GameRun(host, dataFolder, store);
+        foreach (var (key, value) in remoteAtStart) Sdk.SetOnlineParam(key, value);
+        Assert.True(Game.RunToFirstScreen(), "The first screen never came up.");
+        Assert.True(Game.IsInLevel, "a fresh install starts in level 1");
     }
 
     /// <summary>Sets remote values and has the SDK facade read them again.</summary>

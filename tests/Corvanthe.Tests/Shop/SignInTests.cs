@@ -32,6 +32,7 @@ public sealed class SignInTests : GameFixture
         Assert.True(panel.Cells[0].IsComplete);
         Assert.False(panel.ClaimButton.Interactable);
         Assert.True(panel.InputMask!.ActiveSelf);
+        Assert.True(panel.Cells[0].ClaimEffect is { IsPlaying: true, ParticleCount: > 0 }, "the claimed day's stars did not come out");
         Assert.Contains(MetaRun.Sent("activity_reward"), e => e.GetProperty("payload").GetString()!.Contains("\"SignIn\""));
         Assert.True(run.RunUntil(() => MetaRun.Panels.GetUI<UIPanelSign>() == null && MetaRun.Panels.GetUI<UIPanelReward>() == null), "the reward did not fly home");
 

@@ -1,5 +1,6 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Localization;
+using Corvanthe.Events.Race;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.AssetBuilder.Tables;
@@ -27,6 +28,7 @@ public static class TableRules
     static void CheckUniqueKeys(TableSet tables, ContentErrors errors)
     {
         Unique<AchievementConfig, int>(tables, errors, "Id", r => r.Id);
+        Unique<ActivityRewardConfig, (int, int, int)>(tables, errors, "ActivityType, Stage and Rank", r => (r.ActivityType, r.Stage, r.Rank));
         Unique<BankConfig, int>(tables, errors, "Level", r => r.Level);
         Unique<CollectConfig, (int, int)>(tables, errors, "ActivityType and Level", r => (r.ActivityType, r.Level));
         Unique<DressConfig, int>(tables, errors, "ID", r => r.ID);
@@ -101,6 +103,7 @@ public static class TableRules
         }
         CheckRewards(tables.Rows<SignConfig>(), tables.FileOf<SignConfig>(), r => r.RewardStr, items, errors);
         CheckRewards(tables.Rows<CollectConfig>(), tables.FileOf<CollectConfig>(), r => r.RewardStr, items, errors);
+        CheckRewards(tables.Rows<ActivityRewardConfig>(), tables.FileOf<ActivityRewardConfig>(), r => r.RewardStr, items, errors);
     }
 
     static void CheckRewards<T>(List<Row<T>>? rows, string file, Func<T, string> rewardOf, Dictionary<int, ItemConfig> items, ContentErrors errors) where T : class

@@ -1,5 +1,6 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Localization;
+using Corvanthe.Events.Race;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.AssetBuilder.Tables;
@@ -16,6 +17,7 @@ public sealed class TableSet
     static readonly Dictionary<string, ReadTable> readers = new(StringComparer.Ordinal)
     {
         ["AchievementConfig"] = Reader<AchievementConfig>(),
+        ["ActivityRewardConfig"] = Reader<ActivityRewardConfig>(),
         ["BankConfig"] = Reader<BankConfig>(),
         ["CollectConfig"] = Reader<CollectConfig>(),
         ["DressConfig"] = Reader<DressConfig>(),

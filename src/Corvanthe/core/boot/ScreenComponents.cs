@@ -3,6 +3,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine.Templates;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Events.Collection;
 using Corvanthe.Events.Race;
 using Corvanthe.Home.Screens;
@@ -61,6 +62,16 @@ public static class ScreenComponents
         registry.Register<UIPanelActivityStart1>();
         registry.Register<UIPanelActivityStart2>();
         registry.Register<UIPanelActivityMatch>();
+        registry.Register<UIPanelActivity1>();
+        registry.Register<UIPanelActivity2>();
+        registry.Register<UIPanelActivityReward>();
+        registry.Register<UIPanelActivityFail>();
         registry.Register<UIPanelCollectTip>();
+        registry.Register<UIPanelCollectReward>();
+        registry.Register<UIPanelChallenge>();
+        registry.Register<UIPanelChallengeTip>();
+        registry.Register<UIPanelChallengeStart>();
+        registry.Register<UIPanelChallengeMatch>();
+        registry.Register<UIPanelChallengeReward>();
     }
 }

@@ -3,12 +3,13 @@ using Corvanthe.Core.Framework;
 using Corvanthe.Core.Localization;
 using Corvanthe.Core.Resources;
 using Corvanthe.Engine;
+using Corvanthe.Events.Race;
 using Corvanthe.Level.Tables;
 
 namespace Corvanthe.Core.Config;
 
 /// <summary>
-/// Reads the thirteen configuration tables in one load of the bundle that holds them and hands
+/// Reads the configuration tables in one load of the bundle that holds them and hands
 /// each text to its table. A table that is missing or cannot be read ends the load with an
 /// error (<see cref="LastError"/>) instead of leaving start-up waiting.
 /// </summary>
@@ -20,6 +21,7 @@ public sealed class ConfigLoader : Singleton<ConfigLoader>
     static readonly (string Name, Action<string> Load)[] tables =
     [
         ("AchievementConfig", AchievementConfigTable.Load),
+        ("ActivityRewardConfig", ActivityRewardConfigTable.Load),
         ("BankConfig", BankConfigTable.Load),
         ("CollectConfig", CollectConfigTable.Load),
         ("DressConfig", DressConfigTable.Load),

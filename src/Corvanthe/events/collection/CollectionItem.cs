@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Corvanthe.Core.Audio;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.Localization;
@@ -6,6 +8,7 @@ using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
+using Corvanthe.Home.Screens;
 using Corvanthe.Sdk;
 
 namespace Corvanthe.Events.Collection;
@@ -17,16 +20,21 @@ namespace Corvanthe.Events.Collection;
 /// </summary>
 public sealed class CollectionItem
 {
-    public const string ProgressFormat = "{0}/{1}";
-    public const string CompletedKey = "已完成";
-    public const string TimeKey = "{0}天 {1}时";
-    public const string LockKey = "第{0}关解锁";
-    const float ProgressSeconds = 0.5f;
+    public const float ProgressSeconds = 0.5f;
+    /// <summary>When the doubled count shows its full number in green.</summary>
+    public const float DoubleRevealSeconds = 0.5f;
+    /// <summary>When the count starts to shrink away, single and doubled.</summary>
+    public const float CountHideSeconds = 0.5f, DoubleCountHideSeconds = 1.3f;
+    public const float CountShrinkSeconds = 0.5f;
+    public const string LevelFilledAnimation = "start_1";
+    public static readonly Vector4 DoubleCountColor = new(0f, 1f, 0f, 1f);
 
     readonly Node node;
-    readonly Node? defaultFace, lockFace, icon1, icon2, reward;
+    readonly Node? defaultFace, lockFace, icon1, icon2, reward, default1, default2, lock1, lock2, collectNode, lightNode, countNode;
     readonly Slider? slider;
-    readonly Label? progressText, timeText, lockText;
+    readonly Label? progressText, timeText, lockText, countText;
+    readonly ISkeletonView? collectSpine, lightSpine;
+    readonly Vector4 countColor;
     readonly RewardItemView? rewardView;
     readonly Func<(Node? Start, Node? Gold)> flightTargets;
     readonly Action? onGuideTapped;
@@ -48,7 +56,20 @@ public sealed class CollectionItem
         lockText = node.Find<Label>("Lock/TxtLockDec");
         reward = node.Find("Default/Reward");
         if (reward != null) rewardView = new RewardItemView(reward);
+        default1 = node.Find("Default/Default1");
+        default2 = node.Find("Default/Default2");
+        lock1 = node.Find("Lock/Lock1");
+        lock2 = node.Find("Lock/Lock2");
+        collectNode = node.Find("Default/SpineCollect");
+        collectSpine = SkeletonOf(collectNode);
+        countNode = collectNode?.Find("TxtCollectCount");
+        countText = countNode?.GetComponent<Label>();
+        countColor = countText?.Style.Color ?? Vector4.One;
+        lightNode = node.Find("Default/SpineLight");
+        lightSpine = SkeletonOf(lightNode);
     }
+
+    static ISkeletonView? SkeletonOf(Node? node) => node?.GetComponent<SkeletonImage>();
 
     static CollectionData? Data => ClientDataManager.HasInstance ? ClientDataManager.Instance!.GetData<CollectionDataModel>()?.Data : null;
 
@@ -66,17 +87,22 @@ public sealed class CollectionItem
         NodeUtil.SetActiveSafe(lockFace, !data.IsUnlock);
         if (!data.IsUnlock)
         {
+            NodeUtil.SetActiveSafe(lock1, first);
+            NodeUtil.SetActiveSafe(lock2, !first);
             int unlock = SDKManager.HasInstance ? SDKManager.Instance!.UnlockTokenCollect : 0;
-            if (lockText != null) lockText.Text = LocalizationUtil.GetText(LockKey, unlock);
+            if (lockText != null) lockText.Text = LocalizationUtil.GetText(CollectionTexts.LockKey, unlock);
             return;
         }
+        NodeUtil.SetActiveSafe(default1, first);
+        NodeUtil.SetActiveSafe(default2, !first);
         if (Row(data, data.Level) is not { } row) return;
         ShowProgress(data.Score, row.Count);
+        NodeUtil.SetActiveSafe(lightNode, false);
+        NodeUtil.SetActiveSafe(collectNode, false);
         if (data.IsCompleted()) ShowCompleted();
         else
         {
-            var left = data.GetRemainingTime();
-            if (timeText != null) timeText.Text = LocalizationUtil.GetText(TimeKey, (int)left.TotalDays, left.Hours);
+            if (timeText != null) timeText.Text = CollectionTexts.TimeLeft(data.GetRemainingTime());
             NodeUtil.SetActiveSafe(reward, true);
             rewardView?.SetRewards(row.ListRewardInfo);
         }
@@ -88,25 +114,71 @@ public sealed class CollectionItem
     /// </summary>
     public void PlayCollectAnimation(Action? completion)
     {
-        if (Data is not { } data || data.IsCompleted() || data.DeltaScore <= 0 || !ClientDataManager.HasInstance)
+        if (Data is not { } data || data.IsCompleted() || data.DeltaScore <= 0 || !ClientDataManager.HasInstance
+            || ClientDataManager.Instance!.GetData<ItemDataModel>() is not { } items)
         {
+            NodeUtil.SetActiveSafe(collectNode, false);
             completion?.Invoke();
             return;
         }
-        var steps = CollectionProgress.Play(data, ClientDataManager.Instance!.GetData<ItemDataModel>()!);
+        int points = data.DeltaScore;
+        bool doubled = items.GetCount(ItemConfigTable.DoubleReward) > 0;
+        var steps = CollectionProgress.Play(data, items);
         if (steps.Count == 0)
         {
             completion?.Invoke();
             return;
         }
         IsAnimating = true;
-        PlayStep(steps, 0, () =>
+        void Done()
         {
             IsAnimating = false;
             Refresh();
             Log.Info($"[CollectionItem] tokens played in, level {data.Level}, {data.Score} points");
             completion?.Invoke();
+        }
+        ShowCount(points, doubled);
+        var play = RestartSkeleton(collectNode, collectSpine, CollectAnimation(data.ActivityType, doubled));
+        if (AudioManager.HasInstance) AudioManager.Instance?.PlaySound(AudioConst.Sound_Collect, 0f);
+        SkeletonPlay.WhenDone(play, () =>
+        {
+            NodeUtil.SetActiveSafe(collectNode, false);
+            PlayStep(steps, 0, Done);
         });
+    }
+
+    /// <summary>The token animation of the window's kind: "anchor" on Friday to Sunday, "shell" on Monday to Thursday; "_2" for doubled points.</summary>
+    public static string CollectAnimation(ActivityType type, bool doubled) =>
+        $"start_{(type == ActivityType.Activity1 ? "anchor" : "shell")}_{(doubled ? 2 : 1)}";
+
+    /// <summary>
+    /// The points gained beside the token. Doubled points first show the half won in the level,
+    /// then the full number in green.
+    /// </summary>
+    void ShowCount(int points, bool doubled)
+    {
+        if (countNode == null || countText == null) return;
+        countNode.StopTweens();
+        countNode.LocalScale = Vector3.One;
+        countText.Style = countText.Style with { Color = countColor };
+        countText.Text = (doubled ? points / 2 : points).ToString(CultureInfo.InvariantCulture);
+        var steps = Tweens.Sequence();
+        if (doubled)
+            steps = steps.CallAt(DoubleRevealSeconds, () =>
+            {
+                countText.Style = countText.Style with { Color = DoubleCountColor };
+                countText.Text = points.ToString(CultureInfo.InvariantCulture);
+            });
+        steps = steps.CallAt(doubled ? DoubleCountHideSeconds : CountHideSeconds,
+            () => countNode.ScaleTo(Vector3.Zero, CountShrinkSeconds).BoundTo(node));
+        steps.Tween.BoundTo(node);
+    }
+
+    static AnimationPlay? RestartSkeleton(Node? holder, ISkeletonView? skeleton, string animation)
+    {
+        if (holder == null || skeleton == null) return null;
+        holder.SetActive(true);
+        return SkeletonPlay.Restart(skeleton, animation, false);
     }
 
     void PlayStep(List<CollectionStep> steps, int index, Action done)
@@ -131,6 +203,9 @@ public sealed class CollectionItem
                     return;
                 }
                 var (start, gold) = flightTargets();
+                var light = RestartSkeleton(lightNode, lightSpine, LevelFilledAnimation);
+                SkeletonPlay.WhenDone(light, () => NodeUtil.SetActiveSafe(lightNode, false));
+                if (AudioManager.HasInstance) AudioManager.Instance?.PlaySound(AudioConst.Sound_ding2, 0f);
                 NodeUtil.SetActiveSafe(reward, false);
                 UIPanelReward.PlayAnimation([.. step.Rewards], reward, start, gold, () => PlayStep(steps, index + 1, done));
             });
@@ -139,21 +214,28 @@ public sealed class CollectionItem
     void ShowProgress(int score, int count, float? fraction = null)
     {
         if (slider != null) slider.Value = fraction ?? (count == 0 ? 0f : score / (float)count);
-        if (progressText != null) progressText.Text = string.Format(CultureInfo.InvariantCulture, ProgressFormat, score, count);
+        if (progressText != null) progressText.Text = CollectionTexts.Progress(score, count);
     }
 
     void ShowCompleted()
     {
-        if (timeText != null) timeText.Text = LocalizationUtil.GetText(CompletedKey);
+        if (timeText != null) timeText.Text = LocalizationUtil.GetText(CollectionTexts.CompletedKey);
         NodeUtil.SetActiveSafe(reward, false);
     }
 
-    /// <summary>Before the event was introduced a tap opens its introduction and puts the guide hand away; a locked widget ignores taps.</summary>
+    /// <summary>
+    /// Before the event was introduced a tap opens its introduction and puts the guide hand away;
+    /// after that it opens the reward list. A locked widget ignores taps.
+    /// </summary>
     public void OnClick()
     {
-        if (Data is not { } data || !data.NeedGuide()) return;
-        UIManager.Instance?.OpenUI<UIPanelCollectTip>();
-        onGuideTapped?.Invoke();
+        if (Data is not { } data) return;
+        if (data.NeedGuide())
+        {
+            UIManager.Instance?.OpenUI<UIPanelCollectTip>();
+            onGuideTapped?.Invoke();
+        }
+        else if (data is { IsUnlock: true, IsGuided: true }) UIManager.Instance?.OpenUI<UIPanelCollectReward>();
     }
 
     static CollectConfig? Row(CollectionData data, int level) =>

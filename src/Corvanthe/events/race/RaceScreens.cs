@@ -21,6 +21,19 @@ public static class RaceScreens
 
     public static string LocalizedTimeFormat() => LocalizationUtil.GetText(TimeFormatKey);
 
+    /// <summary>The race panel of the record's type: lanes for the weekend race, columns for the weekday race.</summary>
+    public static void OpenRace(ActivityData data)
+    {
+        if (data.ActivityType == ActivityType.Activity1) UIManager.Instance?.OpenUI<UIPanelActivity1>();
+        else UIManager.Instance?.OpenUI<UIPanelActivity2>();
+    }
+
+    /// <summary>The stage reward of a won stage.</summary>
+    public static void OpenReward() => UIManager.Instance?.OpenUI<UIPanelActivityReward>();
+
+    /// <summary>The stage-lost screen, after the stage was given up.</summary>
+    public static void OpenFail() => UIManager.Instance?.OpenUI<UIPanelActivityFail>();
+
     public static void OpenStart(ActivityData data)
     {
         if (data.ActivityType == ActivityType.Activity1) UIManager.Instance?.OpenUI<UIPanelActivityStart1>();

@@ -74,6 +74,7 @@ public sealed class UIPanelActivityMatch : UIBase
         }
         data.MatchPlayers();
         CloseSelf();
+        RaceScreens.OpenRace(data);
         SDKManager.Instance?.activity_start(data.GetActivityName(), Invariant(data.GetJoinCount()), Invariant(data.StageNumber),
             Invariant(data.Stage), ClientDataManager.Instance?.GetData<LevelDataModel>()?.GetLevel() ?? 0);
     }

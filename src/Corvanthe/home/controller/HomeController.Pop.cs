@@ -3,6 +3,9 @@ using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
+using Corvanthe.Events;
+using Corvanthe.Events.Race;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Screens;
 using Corvanthe.Sdk;
 
@@ -40,12 +43,15 @@ public sealed partial class HomeController
     public IReadOnlyList<HomePopCandidate> PopCandidates => popCandidates ??=
     [
         new(EHomePopType.NoAdv, static () => Sdk is { HasShownInsert: true }, PanelOpener.Of<UIPanelNoAdv>()),
-        new(EHomePopType.Activity, () => IsActivityPopRequested, null),
+        new(EHomePopType.Activity, () => IsActivityPopRequested && RaceTypeIs(ActivityType.Activity1), PanelOpener.Of<UIPanelActivity1>()),
+        new(EHomePopType.Activity, () => IsActivityPopRequested && RaceTypeIs(ActivityType.Activity2), PanelOpener.Of<UIPanelActivity2>()),
         new(EHomePopType.Sign, () => signModel is { SignData.IsSignIn: false }, PanelOpener.Of<UIPanelSign>()),
         new(EHomePopType.NewGift, () => shopModel?.CanShowNewbieGiftPack() == true, PanelOpener.Of<UIPanelNewbieGiftPack>()),
         new(EHomePopType.Spin, () => spinModel?.SpinData is { SpinNumber: >= 1, IsUnlock: true, IsGuided: true }, PanelOpener.Of<UIPanelSpin>()),
         new(EHomePopType.Bank, IsBankOverfull, PanelOpener.Of<UIPanelBank>()),
     ];
+
+    bool RaceTypeIs(ActivityType type) => activityModel?.Data.ActivityType == type;
 
     /// <summary>Strictly more coins than the last gear; the bank caps its coins there, so only stored data beyond it (a cloud copy) qualifies.</summary>
     bool IsBankOverfull()
@@ -62,7 +68,7 @@ public sealed partial class HomeController
             () => HomePage?.ShowCollectGuide(true)),
         new("race", () => activityModel?.Data.NeedGuide() == true && Sdk is { IsOpenActivity1: true } or { IsOpenActivity2: true },
             () => HomePage?.ShowActivityGuide(true)),
-        new("challenge", () => challengeModel?.Data.NeedGuide() == true, null),
+        new("challenge", () => challengeModel?.Data.NeedGuide() == true, static () => Panels?.OpenUI<UIPanelChallengeTip>()),
         new("piggy bank", () => bankModel?.NeedGuide() == true, static () => Panels?.OpenUI<UIPanelBankTip>()),
         new("lucky spin", () => spinModel?.NeedGuide() == true, () => HomePage?.ShowSpinGuide(true)),
     ];

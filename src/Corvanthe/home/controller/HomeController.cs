@@ -271,6 +271,10 @@ public sealed partial class HomeController : IController
         PanelOpener.Of<UIPanelActivityStart1>(),
         PanelOpener.Of<UIPanelActivityStart2>(),
         PanelOpener.Of<UIPanelActivityMatch>(),
+        PanelOpener.Of<UIPanelActivity1>(),
+        PanelOpener.Of<UIPanelActivity2>(),
+        PanelOpener.Of<UIPanelActivityReward>(),
+        PanelOpener.Of<UIPanelActivityFail>(),
     ];
 
     /// <summary>Closes every home panel (one that is not open is skipped), releases the exhibition view and hides the home scene.</summary>

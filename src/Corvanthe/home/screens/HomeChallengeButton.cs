@@ -1,8 +1,8 @@
-using System.Globalization;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.Localization;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Events.Challenge;
 
 namespace Corvanthe.Home.Screens;
 
@@ -18,6 +18,7 @@ public sealed class HomeChallengeButton
     readonly Label? caption;
     readonly Node? redDot;
     int shownSecond = int.MinValue;
+    string dayFormat = ChallengeScreens.DayTimeFormatKey;
 
     public HomeChallengeButton(Node button)
     {
@@ -40,6 +41,7 @@ public sealed class HomeChallengeButton
 
     public void Refresh(ChallengeData data, int unlockLevel, int levelCount)
     {
+        dayFormat = ChallengeScreens.LocalizedDayFormat();
         NodeUtil.SetActiveSafe(progress, false);
         SkeletonPlay.Reset(skeleton);
         IsCountingDown = false;
@@ -56,6 +58,7 @@ public sealed class HomeChallengeButton
         {
             SetCaption(LocalizationUtil.GetText(HomeRaceButton.FinishedTextKey));
             animation = "e_finish_1";
+            NodeUtil.SetActiveSafe(redDot, data.HasPrize());
         }
         else if (data.IsStart)
         {
@@ -106,14 +109,7 @@ public sealed class HomeChallengeButton
         int whole = (int)Math.Max(0, RemainingSeconds);
         if (whole == shownSecond) return;
         shownSecond = whole;
-        SetCaption(FormatCountdown(RemainingSeconds));
-    }
-
-    /// <summary>Hours (of the day, 0 to 23), minutes and seconds.</summary>
-    public static string FormatCountdown(double seconds)
-    {
-        var time = TimeSpan.FromSeconds(Math.Max(0, seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", time.Hours, time.Minutes, time.Seconds);
+        SetCaption(ChallengeScreens.FormatCountdown(RemainingSeconds, dayFormat));
     }
 
     void SetCaption(string text)

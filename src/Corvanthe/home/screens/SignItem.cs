@@ -37,6 +37,7 @@ public sealed class SignItem
     internal bool IsComplete => completePart is { ActiveSelf: true };
     internal bool IsSeventhDayLook => defaultBg7 is { ActiveSelf: true } && completeBg7 is { ActiveSelf: true };
     internal RewardItemView? Reward => reward;
+    internal ParticleEffect? ClaimEffect => claimEffect;
 
     public void Refresh(SignConfig row, int curSignIn, bool isSignIn)
     {

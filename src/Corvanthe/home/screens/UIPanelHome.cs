@@ -7,6 +7,7 @@ using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Events.Collection;
 using Corvanthe.Events.Race;
 using Corvanthe.Home.Controller;
@@ -464,7 +465,15 @@ public sealed class UIPanelHome : UIBase
             ShowActivityGuide(false);
             return;
         }
-        if (data.GetState() == ActivityState.NotStarted) RaceScreens.OpenStart(data);
+        switch (data.GetState())
+        {
+            case ActivityState.Active:
+                RaceScreens.OpenRace(data);
+                break;
+            case ActivityState.NotStarted:
+                RaceScreens.OpenStart(data);
+                break;
+        }
     }
 
     void OnClickSpin()
@@ -479,6 +488,15 @@ public sealed class UIPanelHome : UIBase
         }
     }
 
-    void OnClickChallenge() { }
+    /// <summary>
+    /// An unlocked challenge: the map while an attempt runs or a won one still owes its prize
+    /// (the map then pays it), else the start panel. A won and paid attempt opens nothing.
+    /// </summary>
+    void OnClickChallenge()
+    {
+        if (Model<ChallengeDataModel>()?.Data is not { IsUnlock: true } data) return;
+        if (data.IsStart || (data.IsFinished && data.HasPrize())) UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        else if (!data.IsFinished) UIManager.Instance?.OpenUI<UIPanelChallengeStart>();
+    }
 
 }

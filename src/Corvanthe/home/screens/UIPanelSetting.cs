@@ -4,6 +4,7 @@ using Corvanthe.Core.UI;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Screens;
 using Corvanthe.Sdk;
@@ -20,7 +21,6 @@ namespace Corvanthe.Home.Screens;
 public sealed class UIPanelSetting : UIBase
 {
     public const string LosePlacement = "Lose";
-    public const string ChallengeLoseMode = "Lose";
 
     /// <summary>The hold this pop-up keeps on a running level's play while it is open.</summary>
     public static readonly object PauseOwner = typeof(UIPanelSetting);
@@ -220,7 +220,7 @@ public sealed class UIPanelSetting : UIBase
     {
         var seams = (level!.Services.Screens as GameLevelScreens)?.Seams ?? new LevelScreenSeams();
         seams.LoseChallenge();
-        if (!seams.ShowChallengeResult(ChallengeLoseMode, leave)) leave();
+        if (!seams.ShowChallengeResult(ChallengePanelMode.Lose, leave)) leave();
     }
 
     /// <summary>Closes the pop-up without giving play back: the level is being left.</summary>

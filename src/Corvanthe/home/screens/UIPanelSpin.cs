@@ -47,6 +47,7 @@ public sealed class UIPanelSpin : UIBase
     internal Node? Wheel => wheel;
     internal Node? RewardView => rewardView;
     internal Node? InputMask => inputMask;
+    internal ParticleEffect? Fireworks => fireworks;
     internal Label? TimeText => timeText;
     internal Label? AdText => adText;
     internal Label? SpinCountText => spinCountText;

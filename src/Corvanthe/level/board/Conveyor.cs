@@ -14,6 +14,7 @@ public sealed class Conveyor : Component
     const float LeftEdgeSlack = 0.001f;
 
     Node? left, right;
+    SmoothTexturedLine? belt;
     // made in Awake: a copied belt must not share its template's lists
     List<FishItem> fishItems = null!;
     Dictionary<FishItem, Load> loadOf = null!;
@@ -34,6 +35,7 @@ public sealed class Conveyor : Component
     {
         left = Node.Find("Left");
         right = Node.Find("Right");
+        belt = Node.Find<SmoothTexturedLine>("Belt");
         fishItems = [];
         loadOf = new Dictionary<FishItem, Load>(ReferenceEqualityComparer.Instance);
     }
@@ -60,8 +62,12 @@ public sealed class Conveyor : Component
         }
     }
 
+    /// <summary>The belt's tread runs with its fish: pictures a second toward the left end, where its line begins.</summary>
+    static float TreadSpeed(SmoothTexturedLine line) => line.lineWidth > 0f ? Speed * line.textureTiling / line.lineWidth : 0f;
+
     protected override void Update()
     {
+        belt?.SetMaterialFloat(SmoothTexturedLine.ScrollSpeed, fishItems.Count == 0 ? 0f : TreadSpeed(belt));
         if (fishItems.Count == 0) return;
         float leftX = LeftEnd.X, rightX = RightEnd.X;
         float step = Time.DeltaTime * Speed;

@@ -56,7 +56,7 @@ public sealed class FishItem : Component, IBoardFish
     int lockCount;
 
     public float OutlineWidth { get; private set; }
-    public Vector4 OutlineColor { get; private set; }
+    public Vector4 OutlineColor { get; private set; } = PressOutline;
 
     /// <summary>The fish can be hit by a tap now: its collider is on and its node shown.</summary>
     public bool IsTappable => tapCollider is { IsActiveAndEnabled: true } && FishType != EFishType.PlaceholderFish;
@@ -89,7 +89,7 @@ public sealed class FishItem : Component, IBoardFish
         flyToFlightTank = () => Fly(flightTank!, flightLeavesTemp);
         tapColliderOn = () => SetColliderOn(true);
         backToPool = () => Level.RecycleFish(this);
-        clearOutline = () => OutlineWidth = 0f;
+        clearOutline = () => SetOutlineWidth(0f);
     }
 
     public void OnInit(EFishType kind, BubbleItem? bubble, Conveyor? conveyor, int index)
@@ -101,7 +101,7 @@ public sealed class FishItem : Component, IBoardFish
         SetColliderOn(true);
         trail?.SetActive(false);
         SetSortingLayer("FishDown");
-        OutlineWidth = 0f;
+        SetOutlineWidth(0f);
         LoadSkeleton();
         HideOverlays();
         if (bubble == null) return;
@@ -217,7 +217,7 @@ public sealed class FishItem : Component, IBoardFish
         SetOutline(0.1f, PressOutline);
     }
 
-    public void OnPointerUp() => OutlineWidth = 0f;
+    public void OnPointerUp() => SetOutlineWidth(0f);
 
     public void OnFishTip()
     {
@@ -232,10 +232,20 @@ public sealed class FishItem : Component, IBoardFish
             .Tween.BoundTo(Node);
     }
 
+    /// <summary>The outline is drawn by the skeleton's material, and by the picture's while the picture stands in for it.</summary>
     void SetOutline(float width, Vector4 color)
     {
-        OutlineWidth = width;
         OutlineColor = color;
+        if (skeleton != null) skeleton.Material.SetColor(Material.OutlineColor, color);
+        if (picture != null) picture.Material.SetColor(Material.OutlineColor, color);
+        SetOutlineWidth(width);
+    }
+
+    void SetOutlineWidth(float width)
+    {
+        OutlineWidth = width;
+        if (skeleton is { IsDestroyed: false }) skeleton.Material.SetFloat(Material.OutlineWidth, width);
+        if (picture is { IsDestroyed: false }) picture.Material.SetFloat(Material.OutlineWidth, width);
     }
 
     public void PlayGenAni()
@@ -542,7 +552,7 @@ public sealed class FishItem : Component, IBoardFish
         flightSlot = null;
         ShowSkeleton(null);
         if (picture != null) picture.Sprite = null;
-        OutlineWidth = 0f;
+        SetOutlineWidth(0f);
     }
 }
 

@@ -21,16 +21,21 @@ public sealed class LineMesh
 
 /// <summary>
 /// A textured strip of constant width along a polyline, its corners optionally rounded. It builds
-/// its mesh once when the view is created; <see cref="GenerateMesh()"/> builds it again.
+/// its mesh once when the view is created; <see cref="GenerateMesh()"/> builds it again. Its
+/// material gives the picture ("_MainTex", repeated along the strip and scaled by that texture's
+/// scale) and may set it moving along the strip ("_ScrollSpeed", pictures a second toward the first point).
 /// </summary>
 public sealed class SmoothTexturedLine : WorldDrawable
 {
     public const string MeshName = "CustomLineMesh";
+    public static readonly int ScrollSpeed = Engine.Material.PropertyToId("_ScrollSpeed");
     const float SameDirectionDegrees = 5f;
     const float NearPoint = 0.01f;
     const float TinyLength = 0.00001f;
 
     LineMesh? mesh;
+    Material? material;
+    float scrolled;
 
     public float lineWidth = 0.5f;
     public float textureTiling = 1f;
@@ -41,20 +46,32 @@ public sealed class SmoothTexturedLine : WorldDrawable
     public int segmentsPerCorner = 8;
     public List<Vector2> points = [];
 
-    /// <summary>The strip's texture (the line's material).</summary>
+    /// <summary>The polyline as a view template gives it.</summary>
+    public IReadOnlyList<Vector2> Points
+    {
+        get => points;
+        set => points = [.. value];
+    }
+
+    /// <summary>The template's picture for the strip: it becomes the material's main texture when the view is created.</summary>
     public Sprite? Sprite { get; set; }
 
     public LineMesh? Mesh => mesh;
 
+    /// <summary>The material the strip is drawn with; none until the components are ensured.</summary>
+    public Material? Material => material;
+
     protected override void Awake()
     {
         EnsureComponents();
+        if (Sprite != null && material!.GetTexture(Engine.Material.MainTexture) == null) material.SetTexture(Engine.Material.MainTexture, Sprite.Texture);
         GenerateMesh();
     }
 
     void EnsureComponents()
     {
         mesh ??= new LineMesh { Name = MeshName };
+        material ??= new Material();
         SortingLayer = sortingLayerName;
         SortingOrder = sortingOrder;
     }
@@ -69,11 +86,18 @@ public sealed class SmoothTexturedLine : WorldDrawable
 
     public void Clear() => mesh?.Clear();
 
-    public void SetMaterial(Sprite? sprite)
+    public void SetMaterial(Material newMaterial)
     {
+        ArgumentNullException.ThrowIfNull(newMaterial);
         EnsureComponents();
-        Sprite = sprite;
+        material = newMaterial;
     }
+
+    public void SetMaterialFloat(int propertyId, float value) => material?.SetFloat(propertyId, value);
+
+    public void SetMaterialTexture(int propertyId, Texture? texture) => material?.SetTexture(propertyId, texture);
+
+    public void SetTextureScale(int propertyId, float x, float y) => material?.SetTextureScale(propertyId, new Vector2(x, y));
 
     /// <summary>Rounds every corner sharper than 5 degrees with a quadratic curve through the corner as its control point.</summary>
     public List<Vector2> SmoothCorners(IReadOnlyList<Vector2>? source)
@@ -159,19 +183,74 @@ public sealed class SmoothTexturedLine : WorldDrawable
         }
     }
 
-    protected override void Draw(DrawBatch batch)
+    protected override void Update()
     {
-        if (mesh is not { Triangles.Count: > 0 } m) return;
-        var texture = Sprite?.Texture;
-        for (int i = 0; i + 2 < m.Triangles.Count; i += 3)
-            batch.Triangle(texture, Corner(m, m.Triangles[i]), Corner(m, m.Triangles[i + 1]), Corner(m, m.Triangles[i + 2]));
+        float speed = material?.GetFloat(ScrollSpeed) ?? 0f;
+        // kept within one picture, so the offset never loses precision on a long level
+        if (speed != 0f) scrolled = (scrolled + speed * Time.DeltaTime) % 1f;
     }
 
-    static DrawPoint Corner(LineMesh m, int index) => new(new Vector2(m.Vertices[index].X, m.Vertices[index].Y), m.Uvs[index], Vector4.One);
+    /// <summary>
+    /// Draws the strip quad by quad (the pairs of vertices of two neighbouring points), cut where
+    /// one repeat of the picture ends and the next begins: textures are clamped at their edges, so
+    /// each piece maps into a single picture.
+    /// </summary>
+    protected override void Draw(DrawBatch batch)
+    {
+        if (mesh is not { Vertices.Count: >= 4 } m || material == null) return;
+        var texture = material.GetTexture(Engine.Material.MainTexture);
+        var scale = material.GetTextureScale(Engine.Material.MainTexture);
+        for (int k = 0; k + 3 < m.Vertices.Count; k += 2)
+        {
+            float v0 = m.Uvs[k].Y * scale.Y - scrolled, v1 = m.Uvs[k + 2].Y * scale.Y - scrolled;
+            DrawQuad(batch, texture, m, k, v0, v1, scale.X);
+        }
+    }
+
+    static void DrawQuad(DrawBatch batch, Texture? texture, LineMesh m, int k, float v0, float v1, float uScale)
+    {
+        var a0 = Flat(m.Vertices[k]);
+        var b0 = Flat(m.Vertices[k + 1]);
+        var a1 = Flat(m.Vertices[k + 2]);
+        var b1 = Flat(m.Vertices[k + 3]);
+        float span = v1 - v0;
+        if (MathF.Abs(span) < 1e-6f)
+        {
+            Piece(batch, texture, a0, b0, a1, b1, 0f, 1f, Wrap(v0), Wrap(v0), uScale);
+            return;
+        }
+        float from = MathF.Min(v0, v1), to = MathF.Max(v0, v1);
+        float start = from;
+        while (start < to)
+        {
+            float picture = MathF.Floor(start);
+            float end = MathF.Min(to, picture + 1f);
+            if (!(end > start)) break;
+            float f0 = (start - v0) / span, f1 = (end - v0) / span;
+            Piece(batch, texture, a0, b0, a1, b1, f0, f1, v0 + span * f0 - picture, v0 + span * f1 - picture, uScale);
+            start = end;
+        }
+    }
+
+    static float Wrap(float v) => v - MathF.Floor(v);
+
+    static void Piece(DrawBatch batch, Texture? texture, Vector2 a0, Vector2 b0, Vector2 a1, Vector2 b1, float f0, float f1, float va, float vb, float uScale)
+    {
+        var white = Vector4.One;
+        var p = new DrawPoint(Vector2.Lerp(a0, a1, f0), new Vector2(0f, va), white);
+        var q = new DrawPoint(Vector2.Lerp(b0, b1, f0), new Vector2(uScale, va), white);
+        var r = new DrawPoint(Vector2.Lerp(a0, a1, f1), new Vector2(0f, vb), white);
+        var t = new DrawPoint(Vector2.Lerp(b0, b1, f1), new Vector2(uScale, vb), white);
+        batch.Triangle(texture, p, r, q);
+        batch.Triangle(texture, q, r, t);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     protected override void OnCloned(Component source, CloneMap map)
     {
         mesh = null;
+        material = material?.Copy();
         points = [.. points];
     }
 }

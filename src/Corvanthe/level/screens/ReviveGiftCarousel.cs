@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 
 namespace Corvanthe.Level.Screens;
@@ -7,11 +8,13 @@ namespace Corvanthe.Level.Screens;
 /// <summary>
 /// The gift pages under the revive offer: the newbie pack and the pass boost pack while each is
 /// offered, each with its own store button. With two pages it turns to the other page every few
-/// seconds, its two marks filling down the time left on the page.
+/// seconds, its two marks filling down the time left on the page; a swipe across the pages turns
+/// them by hand and leaves the page shown a little longer before the timer turns it again.
 /// </summary>
 public sealed class ReviveGiftCarousel
 {
     public const float PageSeconds = 3f;
+    public const float SwipedPageSeconds = 4.5f;
     public const float MoveSeconds = 0.5f;
     static readonly Vector4 Dimmed = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -20,6 +23,7 @@ public sealed class ReviveGiftCarousel
     readonly Image? progress1, progress2, fill1, fill2;
     readonly Node owner;
     float timer, interval = PageSeconds;
+    Vector2 dragStart;
 
     public ReviveGiftCarousel(Node panel)
     {
@@ -33,6 +37,12 @@ public sealed class ReviveGiftCarousel
         progress2 = area?.Find<Image>("ImgGiftProgress2");
         fill1 = progress1?.Node.Find<Image>("ImgGiftFill1");
         fill2 = progress2?.Node.Find<Image>("ImgGiftFill2");
+        if (scrollView?.Node.GetComponent<UIHandleCustom>() is { } drag)
+        {
+            drag.AddOnBeginDragAction(e => dragStart = e.PressPosition);
+            drag.AddOnEndDragAction(e => Swipe(towardsNext: e.Position.X < dragStart.X));
+        }
+        else if (area != null) Log.Warning("[UIPanelRevive] the gift pages have no drag forwarder on \"Scroll View\"; they turn by their timer only");
     }
 
     public int PageCount { get; private set; }
@@ -77,6 +87,18 @@ public sealed class ReviveGiftCarousel
         if (waiting != null) waiting.FillAmount = 0f;
         if (runningFill != null) runningFill.Color = Dimmed;
         if (waitingFill != null) waitingFill.Color = Vector4.One;
+    }
+
+    /// <summary>A swipe to the left shows the next page, to the right the previous one, when there is one.</summary>
+    public void Swipe(bool towardsNext)
+    {
+        if (PageCount != 2) return;
+        int page = towardsNext ? Page + 1 : Page - 1;
+        if (page < 0 || page >= PageCount) return;
+        Page = page;
+        timer = 0f;
+        interval = SwipedPageSeconds;
+        Move();
     }
 
     void Move()

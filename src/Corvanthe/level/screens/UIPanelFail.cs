@@ -3,6 +3,7 @@ using Corvanthe.Core.Audio;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
+using Corvanthe.Events.Race;
 using Corvanthe.Level.Controller;
 
 namespace Corvanthe.Level.Screens;
@@ -21,6 +22,8 @@ public sealed class UIPanelFail : UIBase
     SkeletonImage? titleSkeleton;
     Button? retryButton, homeButton;
     Tween sequence;
+    Node? raceRankingPart;
+    ActivityStageRankView? raceRanking;
 
     public override UILayer Layer => UILayer.LayerNormal;
     public override bool IsShowBlackMask => true;
@@ -28,6 +31,7 @@ public sealed class UIPanelFail : UIBase
     internal Button? RetryButton => retryButton;
     internal Button? HomeButton => homeButton;
     internal SkeletonImage? TitleSkeleton => titleSkeleton;
+    internal ActivityStageRankView? RaceRanking => raceRanking;
 
     /// <summary>Ends play, opens the screen with its sound and offers the interstitial of a loss.</summary>
     public static void Open(LevelController level)
@@ -45,7 +49,8 @@ public sealed class UIPanelFail : UIBase
         titleSkeleton = Root?.Find<SkeletonImage>("SpineTitle");
         retryButton = Root?.Find<Button>("BtnNext");
         homeButton = Root?.Find<Button>("BtnHome");
-        NodeUtil.SetActiveSafe(Root?.Find("ActivityPlayerPart"), false);
+        raceRankingPart = Root?.Find("ActivityPlayerPart");
+        NodeUtil.SetActiveSafe(raceRankingPart, false);
         UIUtil.AddClick(retryButton, OnClickRetry);
         UIUtil.AddClick(homeButton, OnClickHome);
     }
@@ -56,6 +61,8 @@ public sealed class UIPanelFail : UIBase
         level = args.OfType<LevelController>().FirstOrDefault() ?? LevelController.Current;
         sequence.Stop();
         PlayTitleSkeleton();
+        raceRanking?.Release();
+        raceRanking = ActivityStageRankView.ShowOn(raceRankingPart);
         if (titleNode == null || retryButton == null) return;
         titleNode.LocalScale = Vector3.Zero;
         retryButton.Node.LocalScale = Vector3.Zero;
@@ -79,6 +86,8 @@ public sealed class UIPanelFail : UIBase
     {
         base.OnRelease();
         sequence.Stop();
+        raceRanking?.Release();
+        raceRanking = null;
     }
 
     void OnClickRetry()

@@ -9,6 +9,7 @@ using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Sdk;
@@ -227,7 +228,7 @@ public sealed class UIPanelRevive : UIBase
         var lost = level;
         CloseSelf();
         seams.LoseChallenge();
-        if (!seams.ShowChallengeResult("Lose", () => UIPanelFail.Open(lost))) UIPanelFail.Open(lost);
+        if (!seams.ShowChallengeResult(ChallengePanelMode.Lose, () => UIPanelFail.Open(lost))) UIPanelFail.Open(lost);
     }
 
     /// <summary>The first decline with collected tokens or a running challenge only warns what would be lost.</summary>

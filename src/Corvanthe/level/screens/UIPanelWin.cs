@@ -8,6 +8,8 @@ using Corvanthe.Data.Cloud;
 using Corvanthe.Data.Models;
 using Corvanthe.Data.Views;
 using Corvanthe.Engine;
+using Corvanthe.Events.Race;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Level.Board;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Tables;
@@ -46,6 +48,8 @@ public sealed class UIPanelWin : UIBase
     SkeletonImage? coinBurst;
     Tween coinSounds;
     Tween sequence, revealSequence;
+    Node? raceRankingPart;
+    ActivityStageRankView? raceRanking;
 
     public override UILayer Layer => UILayer.LayerNormal;
     public override bool IsShowBlackMask => true;
@@ -63,6 +67,7 @@ public sealed class UIPanelWin : UIBase
     internal bool IsProgressShown => progressPart is { ActiveSelf: true };
     internal bool IsBankShown => bankPart is { ActiveSelf: true };
     internal Label? BankText => bankText;
+    internal ActivityStageRankView? RaceRanking => raceRanking;
 
     /// <summary>The reward part is still growing in.</summary>
     internal bool IsRevealing => sequence.IsActive;
@@ -106,7 +111,8 @@ public sealed class UIPanelWin : UIBase
         toStep2 = part1?.Find<Button>("BtnToStep2");
         coinBurst = Root?.Find<SkeletonImage>("Effect/SpineGold");
         NodeUtil.SetActiveSafe(part1, false);
-        NodeUtil.SetActiveSafe(Root?.Find("Part2/ActivityPlayerPart"), false);
+        raceRankingPart = Root?.Find("Part2/ActivityPlayerPart");
+        NodeUtil.SetActiveSafe(raceRankingPart, false);
         UIUtil.AddClick(toStep2, OnClickToStep2, true, AudioConst.Sound_Click, false);
         UIUtil.AddClick(next1, OnClickSingle);
         UIUtil.AddClick(next2, OnClickSingle);
@@ -126,6 +132,8 @@ public sealed class UIPanelWin : UIBase
         SetUpCoinButtons(wonLevel);
         if (!TryShowFishReveal(wonLevel)) ShowRewardPart();
         RefreshBank();
+        raceRanking?.Release();
+        raceRanking = ActivityStageRankView.ShowOn(raceRankingPart, ProjectConfig.Instance?.ProjectType != EProjectType.Domestic);
         if (GameCloud.HasInstance) GameCloud.Instance?.UploadCloudArchive();
     }
 
@@ -138,6 +146,8 @@ public sealed class UIPanelWin : UIBase
         coinSounds.Stop();
         revealedHandle?.Release();
         revealedHandle = null;
+        raceRanking?.Release();
+        raceRanking = null;
     }
 
     /// <summary>The fish the won level adds to the fish book grows in with its name and its quality's light; false when the level reveals none.</summary>
@@ -335,7 +345,7 @@ public sealed class UIPanelWin : UIBase
         PlayCoinBurst(won, () =>
         {
             CloseSelf();
-            if (!seams.ShowChallengeResult("Pass", () => NextStep(won))) NextStep(won);
+            if (!seams.ShowChallengeResult(ChallengePanelMode.Pass, () => NextStep(won))) NextStep(won);
         });
     }
 

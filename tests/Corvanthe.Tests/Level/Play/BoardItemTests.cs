@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvanthe.Engine;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Board;
 using Corvanthe.Level.Tables;
@@ -177,5 +178,70 @@ public sealed class SmoothTexturedLineTests : GameFixture
         line.points = [Vector2.Zero];
         line.GenerateMesh();
         Assert.Empty(line.Mesh!.Vertices);
+    }
+
+    [Fact]
+    public void The_material_calls_reach_the_line_s_own_material_once_it_has_one()
+    {
+        var line = new SmoothTexturedLine();
+        line.SetMaterialFloat(SmoothTexturedLine.ScrollSpeed, 2f);
+        Assert.Null(line.Material);
+
+        line = Line();
+        var texture = Texture.FromRgba(1, 1, [255, 255, 255, 255], "tread");
+        line.SetMaterialTexture(Material.MainTexture, texture);
+        line.SetMaterialFloat(SmoothTexturedLine.ScrollSpeed, 2f);
+        line.SetTextureScale(Material.MainTexture, 1f, 0.5f);
+        Assert.Same(texture, line.Material!.GetTexture(Material.MainTexture));
+        Assert.Equal(2f, line.Material.GetFloat(SmoothTexturedLine.ScrollSpeed));
+        Assert.Equal(new Vector2(1f, 0.5f), line.Material.GetTextureScale(Material.MainTexture));
+
+        var replaced = new Material();
+        line.SetMaterial(replaced);
+        Assert.Same(replaced, line.Material);
+    }
+}
+
+/// <summary>The strip as frames draw it: each repeat of its picture drawn as its own piece, moved along by the scroll speed.</summary>
+public sealed class SmoothTexturedLineDrawingTests : GameFixture
+{
+    readonly List<RenderVertex> drawn = [];
+
+    void Record(Texture? texture, DrawMaterial material, ReadOnlySpan<RenderVertex> vertices)
+    {
+        if (texture?.Name == "tread") drawn.AddRange(vertices);
+    }
+
+    /// <summary>The texture v of each drawn triangle corner, from the next frame.</summary>
+    List<float> DrawnVs()
+    {
+        drawn.Clear();
+        Host.Renderer.Watcher = Record;
+        Host.RunFrame();
+        Host.Renderer.Watcher = null;
+        return drawn.Select(v => v.Uv.Y).ToList();
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 8)]
+    [InlineData(0.5f, 0f, 4)]
+    [InlineData(1f, 1f, 9)]
+    public void A_strip_eight_widths_long_is_cut_into_one_piece_per_picture(float alongScale, float scrollSpeed, int pieces)
+    {
+        new Node("Camera").AddComponent<Camera>();
+        var node = new Node("Line");
+        var line = node.AddComponent<SmoothTexturedLine>();
+        line.useSmoothing = false;
+        line.SetMaterialTexture(Material.MainTexture, Texture.FromRgba(1, 1, [255, 255, 255, 255], "tread"));
+        line.SetTextureScale(Material.MainTexture, 1f, alongScale);
+        line.SetMaterialFloat(SmoothTexturedLine.ScrollSpeed, scrollSpeed);
+        line.GenerateMesh([new Vector2(-2, 0), new Vector2(2, 0)]);
+        // a quarter of a picture's scroll before the frame that is looked at
+        Host.RunSeconds(0.25f - Host.FrameSeconds);
+
+        var vs = DrawnVs();
+        Assert.Equal(pieces * 6, vs.Count);
+        Assert.All(vs, v => Assert.InRange(v, -1e-4f, 1f + 1e-4f));
+        if (scrollSpeed > 0f) Assert.Contains(vs, v => MathF.Abs(v - 0.75f) < 0.02f);
     }
 }

@@ -4,6 +4,7 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Events;
+using Corvanthe.Events.Challenge;
 using Corvanthe.Home.Screens;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Screens;
@@ -223,7 +224,7 @@ public sealed class ReviveAndFailTests : GameFixture
     public void Giving_up_with_collected_tokens_warns_first_and_opens_the_fail_screen_on_the_second_tap()
     {
         using var run = new LevelScreensRun(Host);
-        var challengeResults = new List<string>();
+        var challengeResults = new List<ChallengePanelMode>();
         run.Screens.Seams.ShowChallengeResult = (mode, _) =>
         {
             challengeResults.Add(mode);
@@ -239,11 +240,11 @@ public sealed class ReviveAndFailTests : GameFixture
 
         run.Tap(revive.CloseButton);
         run.WaitFor<UIPanelFail>();
-        Assert.Equal(["Lose"], challengeResults);
+        Assert.Equal([ChallengePanelMode.Lose], challengeResults);
     }
 
     [Fact]
-    public void Giving_up_during_a_running_challenge_attempt_loses_the_attempt_and_leaves_its_result_for_the_map()
+    public void Giving_up_during_a_running_challenge_attempt_loses_the_attempt_replays_the_fall_on_the_map_and_then_fails()
     {
         using var run = new LevelScreensRun(Host);
         var challenge = ClientDataManager.Instance!.GetData<ChallengeDataModel>()!.Data;
@@ -253,9 +254,17 @@ public sealed class ReviveAndFailTests : GameFixture
 
         run.Tap(revive.CloseButton);
         run.Tap(revive.CloseButton);
-        run.WaitFor<UIPanelFail>();
 
+        var map = run.WaitFor<UIPanelChallenge>(600);
+        Assert.Equal(ChallengePanelMode.Lose, map.Mode);
         Assert.False(challenge.IsStart);
-        Assert.True(challenge.ConsumePassOrLose());
+        Assert.False(challenge.ConsumePassOrLose());
+        Assert.Null(Panels.GetUI<UIPanelFail>());
+        Assert.True(run.RunUntil(() => !map.IsOpening, 600), "the fall was never replayed");
+        Assert.Contains(challenge.LosePlayerInfos, static p => p.ID == 0);
+
+        run.Tap(map.CloseButton);
+        run.WaitFor<UIPanelFail>();
+        Assert.Null(Panels.GetUI<UIPanelChallenge>());
     }
 }

@@ -3,6 +3,7 @@ using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
+using Corvanthe.Events.Challenge;
 using Corvanthe.JavaSdk.Desktop;
 using Corvanthe.Level.Controller;
 using Corvanthe.Level.Screens;
@@ -168,7 +169,7 @@ public sealed class WinScreenTests : GameFixture
         Action? closeChallenge = null;
         run.Screens.Seams.ShowChallengeResult = (mode, onClose) =>
         {
-            Assert.Equal("Pass", mode);
+            Assert.Equal(ChallengePanelMode.Pass, mode);
             closeChallenge = onClose;
             return true;
         };

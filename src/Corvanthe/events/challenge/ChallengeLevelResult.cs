@@ -1,0 +1,23 @@
+using Corvanthe.Core.Framework;
+
+namespace Corvanthe.Events.Challenge;
+
+/// <summary>What the end of a level does to the challenge: a given-up level loses the attempt, and a step still to replay opens the map.</summary>
+public static class ChallengeLevelResult
+{
+    static ChallengeData? Record => ClientDataManager.HasInstance ? ClientDataManager.Instance?.GetData<ChallengeDataModel>()?.Data : null;
+
+    /// <summary>Ends a running attempt; nothing happens when none runs.</summary>
+    public static void Lose() => Record?.Lose();
+
+    /// <summary>
+    /// Opens the map to replay the step the level just took, with the action to run when it
+    /// closes; false (and the action left to the caller) when no step waits.
+    /// </summary>
+    public static bool Show(ChallengePanelMode mode, Action onClose)
+    {
+        if (Record is not { } data || !data.ConsumePassOrLose()) return false;
+        UIPanelChallenge.Open(mode, onClose);
+        return true;
+    }
+}
