@@ -48,6 +48,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         open = true;
+        GraphicsDriverPin.KeepLoaded();
         renderer = new RaylibRenderer();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Size == null) FitToMonitor();
