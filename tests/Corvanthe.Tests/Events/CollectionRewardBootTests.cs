@@ -73,6 +73,7 @@ public sealed class CollectionRewardBootTests : GameFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData { IsUnlock = true, IsGuided = true, IsGuided2 = true, Day = now.Date });
     }
 
     static MemoryPreferenceStore Player(int level, CollectionData? collection, Dictionary<int, int>? items = null, DateTime? now = null) =>
@@ -94,7 +95,7 @@ public sealed class CollectionRewardBootTests : GameFixture
     UIPanelCollectReward OpenRewardList()
     {
         Tap(Widget);
-        Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelCollectReward>() is { IsPlayShowAnimationIng: false }, 120), "the widget did not open the reward list");
+        Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelCollectReward>() is { IsPlayShowAnimationIng: false }, 120), "the widget did not open the reward list; open: " + OpenPanels());
         Run.RunFrames(10);
         return Panels.GetUI<UIPanelCollectReward>()!;
     }
@@ -291,6 +292,8 @@ public sealed class CollectionRewardBootTests : GameFixture
         Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelWin>() == null, 300), "the claim did not close the win screen");
         return tokens;
     }
+
+    string OpenPanels() => string.Join(",", Run.Stage.Scenes.AllWithPersistent().SelectMany(sc => sc.Roots).SelectMany(r => r.GetComponentsInChildren<UIBase>()).Where(p => p.Node.ActiveInHierarchy).Select(p => p.GetType().Name));
 
     Dictionary<int, int> Items() => new(ClientDataManager.Instance!.GetData<ItemDataModel>()!.Items);
 
