@@ -73,7 +73,7 @@ public sealed class CollectionRewardBootTests : GameFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
-        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData { IsUnlock = true, IsGuided = true, IsGuided2 = true, Day = now.Date });
+        ChallengeRecords.Introduced();
     }
 
     static MemoryPreferenceStore Player(int level, CollectionData? collection, Dictionary<int, int>? items = null, DateTime? now = null) =>

@@ -41,7 +41,7 @@ public sealed class CollectionWindowTests : WindowScreenshotFixture
                 ActivityType = EventSchedule.TypeAt(now), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, LastUpdateTime = now,
             });
             RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
-        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData { IsUnlock = true, IsGuided = true, IsGuided2 = true, Day = now.Date });
+            ChallengeRecords.Introduced();
             RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
             RecordStore.Save(CollectionDataModel.CollectionDataKey, collection(now));
             if (doubleTime) RecordStore.Save(ItemDataModel.ItemDataKey, new Dictionary<int, int> { [ItemConfigTable.Coin] = 200, [ItemConfigTable.DoubleReward] = 900 });
