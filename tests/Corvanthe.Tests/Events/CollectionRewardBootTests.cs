@@ -95,7 +95,7 @@ public sealed class CollectionRewardBootTests : GameFixture
     UIPanelCollectReward OpenRewardList()
     {
         Tap(Widget);
-        Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelCollectReward>() is { IsPlayShowAnimationIng: false }, 120), "the widget did not open the reward list");
+        Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelCollectReward>() is { IsPlayShowAnimationIng: false }, 120), "the widget did not open the reward list; open: " + OpenPanels());
         Run.RunFrames(10);
         return Panels.GetUI<UIPanelCollectReward>()!;
     }
@@ -292,6 +292,8 @@ public sealed class CollectionRewardBootTests : GameFixture
         Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelWin>() == null, 300), "the claim did not close the win screen");
         return tokens;
     }
+
+    string OpenPanels() => string.Join(",", Run.Stage.Scenes.AllWithPersistent().SelectMany(sc => sc.Roots).SelectMany(r => r.GetComponentsInChildren<UIBase>()).Where(p => p.Node.ActiveInHierarchy).Select(p => p.GetType().Name));
 
     Dictionary<int, int> Items() => new(ClientDataManager.Instance!.GetData<ItemDataModel>()!.Items);
 
