@@ -118,6 +118,7 @@ public sealed class RacePopupWindowTests : WindowScreenshotFixture
         run.Game.RunFrames(60);
         window.SaveScreenshot(Shot($"race-rank-fail-{tag}.png"));
         Assert.NotNull(fail.RaceRanking);
-        Assert.Empty(Logs.Messages(LogLevel.Error));
+        var errors = Logs.Messages(LogLevel.Error);
+        Assert.True(errors.Count() == 0, string.Join("\n", errors));
     }
 }
