@@ -373,8 +373,9 @@ public sealed partial class LevelController : IController
         var candidates = visibleFishScratch;
         FillVisibleFreeFish(candidates);
         int kept = 0;
-        foreach (var fish in candidates)
-            if (IsAskedByTank(fish.FishType) == askedByTank) candidates[kept++] = fish;
+        // by index: writing into a list breaks an enumeration of it
+        for (int i = 0; i < candidates.Count; i++)
+            if (IsAskedByTank(candidates[i].FishType) == askedByTank) candidates[kept++] = candidates[i];
         if (kept > 0) candidates[RandomUtil.Range(0, kept)].OnFishTip();
         candidates.Clear();
     }
