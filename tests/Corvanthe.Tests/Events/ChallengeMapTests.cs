@@ -212,6 +212,19 @@ public sealed class ChallengeMapTests : GameFixture
     }
 
     [Fact]
+    public void The_time_left_counts_hours_minutes_and_seconds_and_a_deadline_beyond_a_day_in_days_and_hours()
+    {
+        using var run = Home(ChallengeMapRun.RunningAttempt(1));
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        var map = ChallengeMapRun.WaitForMap(run);
+        Assert.Matches(@"^20:34:5\d$", map.TimeText!.Text);
+
+        ChallengeMapRun.Record.Deadline = DateTime.Now.AddHours(30).AddMinutes(10);
+        run.RunFrames(70);
+        Assert.Equal(string.Format(LocalizationUtil.GetText(ChallengeScreens.DayTimeFormatKey), 1, 6), map.TimeText.Text);
+    }
+
+    [Fact]
     public void The_tip_button_explains_the_challenge_over_the_map_and_closing_the_tip_leaves_the_map()
     {
         using var run = Home(ChallengeMapRun.RunningAttempt(2));
