@@ -170,6 +170,8 @@ sealed class FrameStats(int capacity)
     readonly double[] milliseconds = new double[capacity];
     readonly long[] bytes = new long[capacity];
     readonly bool[] winning = new bool[capacity];
+    readonly int[] compiled = new int[capacity];
+    readonly double[] compiling = new double[capacity];
     int count;
     int gen0, gen1, gen2;
 
@@ -177,11 +179,15 @@ sealed class FrameStats(int capacity)
     public void Measure(HeadlessHost host, Func<bool> won)
     {
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        long methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var compileBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         host.RunFrame();
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore;
+        var compile = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compileBefore;
         gen0 += GC.CollectionCount(0) - g0;
         gen1 += GC.CollectionCount(1) - g1;
         gen2 += GC.CollectionCount(2) - g2;
@@ -189,6 +195,8 @@ sealed class FrameStats(int capacity)
         milliseconds[count] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         winning[count] = won();
         bytes[count] = allocated;
+        compiled[count] = (int)methods;
+        compiling[count] = compile.TotalMilliseconds;
         count++;
     }
 
@@ -207,8 +215,12 @@ sealed class FrameStats(int capacity)
         return $"// {what}: {count} frames; allocated {bytes[..count].Sum() / (double)count:0.#} B per frame on average, "
             + $"{allocating} frames allocated (largest {bytes[..count].Max()} B); frame time median {sorted[count / 2]:0.000} ms, "
             + $"99th percentile {sorted[(int)(count * 0.99)]:0.000} ms, slowest {sorted[^1]:0.000} ms (frame {slowest}); "
-            + $"winning frames {WinningFrames()}; collections during the frames: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}";
+            + $"winning frames {WinningFrames()}; collections during the frames: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}; "
+            + $"methods compiled during the frames {compiled[..count].Sum()} ({compiling[..count].Sum():0.0} ms); slowest frames: {SlowestFrames(5)}";
     }
+
+    string SlowestFrames(int how) => string.Join(", ", Enumerable.Range(0, count).OrderByDescending(i => milliseconds[i]).Take(how)
+        .Select(i => $"#{i} {milliseconds[i]:0.00} ms ({compiled[i]} methods compiled in {compiling[i]:0.00} ms, {bytes[i]} B)"));
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Corvanthe.Engine.Physics;
@@ -9,6 +10,9 @@ namespace Corvanthe.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     Vector2 size = Vector2.One;
+    // what the shape was last built from: shown again unchanged (a tank at the next level start), it is kept
+    Matrix3x2 builtToBody;
+    Vector2 builtSize, builtOffset;
 
     public Vector2 Size
     {
@@ -32,7 +36,11 @@ public sealed class BoxCollider : Collider
         }
         corners.ForceCounterClockWise();
         shapes.Add(new PolygonShape(corners, 1f));
+        (builtToBody, builtSize, builtOffset) = (toBody, size, Offset);
         problem = "";
         return true;
     }
+
+    internal override bool RefitShapes(in Matrix3x2 toBody, List<Fixture> fixtures) =>
+        fixtures is [{ Shape: PolygonShape }] && toBody == builtToBody && size == builtSize && Offset == builtOffset;
 }

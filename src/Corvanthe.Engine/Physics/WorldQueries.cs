@@ -18,6 +18,8 @@ sealed class WorldQueries
     /// <summary>An "endless" ray stops here; the board is a few dozen units across.</summary>
     public const float LongestRay = 10_000f;
     const float PointMargin = 1e-4f;
+    // ten times the single-precision epsilon, where the engine's own overlap test counts shapes as touching
+    const float TouchingDistance = 10f * 1.192092896e-07f;
 
     readonly World world;
     readonly RayCastReportFixtureDelegate onRayHit;
@@ -121,6 +123,11 @@ sealed class WorldQueries
         // A chain is reported once per segment near the circle.
         if (circleResults!.Contains(collider)) return true;
         var bodyTransform = fixture.Body.GetTransform();
+        if (fixture.Shape is CircleShape circle)
+        {
+            if (CirclesOverlap(circle, ref bodyTransform)) circleResults.Add(collider);
+            return true;
+        }
         for (int child = 0; child < fixture.Shape.ChildCount; child++)
         {
             if (!Collision.TestOverlap(probe, 0, fixture.Shape, child, ref probeTransform, ref bodyTransform)) continue;
@@ -128,5 +135,17 @@ sealed class WorldQueries
             break;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The engine's overlap test for two circles, without the general distance search that
+    /// allocates on every call: the gap between their rims is under the engine's touching distance.
+    /// </summary>
+    bool CirclesOverlap(CircleShape circle, ref Transform bodyTransform)
+    {
+        var center = Transform.Multiply(circle.Position, ref bodyTransform);
+        var gap = center - probeTransform.p;
+        float reach = probe.Radius + circle.Radius + TouchingDistance;
+        return gap.LengthSquared() < reach * reach;
     }
 }

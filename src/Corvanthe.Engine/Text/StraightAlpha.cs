@@ -14,10 +14,15 @@ internal static class StraightAlpha
         return table;
     });
 
-    static bool IsClearOrOpaque(Vector128<uint> pixels)
+    /// <summary>
+    /// Whether none of the four pixels changes: each is clear, fully covered, or black (an
+    /// outline or a shadow), whose colour reads the same premultiplied or not.
+    /// </summary>
+    static bool StayAsTheyAre(Vector128<uint> pixels)
     {
         var alpha = pixels >>> 24;
-        return (Vector128.Equals(alpha, Vector128<uint>.Zero) | Vector128.Equals(alpha, Vector128.Create(255u))) == Vector128<uint>.AllBitsSet;
+        var black = Vector128.Equals(pixels & Vector128.Create(0x00FFFFFFu), Vector128<uint>.Zero);
+        return (Vector128.Equals(alpha, Vector128<uint>.Zero) | Vector128.Equals(alpha, Vector128.Create(255u)) | black) == Vector128<uint>.AllBitsSet;
     }
 
     /// <summary>Divides the colour of every partly covered RGBA8 pixel by its alpha, in place.</summary>
@@ -40,12 +45,12 @@ internal static class StraightAlpha
                 uint* end = pixel + (area.Right - area.Left);
                 for (; pixel < end; pixel++)
                 {
-                    // Most pixels are clear or fully covered: pass over four such at a time.
-                    while (pixel + 4 <= end && IsClearOrOpaque(Vector128.Load(pixel))) pixel += 4;
+                    // Most pixels are clear, fully covered or outline black: pass over four such at a time.
+                    while (pixel + 4 <= end && StayAsTheyAre(Vector128.Load(pixel))) pixel += 4;
                     if (pixel >= end) break;
                     uint value = *pixel;
                     uint alpha = value >> 24;
-                    if (alpha is 0 or 255) continue;
+                    if (alpha is 0 or 255 || (value & 0x00FFFFFFu) == 0) continue;
                     byte* row = divide + alpha * 256;
                     *pixel = row[value & 0xFF] | (uint)row[(value >> 8) & 0xFF] << 8 | (uint)row[(value >> 16) & 0xFF] << 16 | alpha << 24;
                 }

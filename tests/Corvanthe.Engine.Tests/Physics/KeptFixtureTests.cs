@@ -141,4 +141,28 @@ public class KeptFixtureTests : PhysicsFixture
 
         Assert.Equal(bodies - 1, World.BodyCount);
     }
+
+    [Fact]
+    public void A_box_shown_again_keeps_its_fixture_and_one_resized_meanwhile_is_found_at_its_new_size()
+    {
+        var box = new Node("Tank") { Position = new Vector3(3f, 3f, 0f) };
+        var collider = box.AddComponent<BoxCollider>();
+        int layer = World.Layers.MaskOf("Default");
+        RunSteps(1);
+        var fixture = Assert.Single(collider.Binding!.Fixtures);
+
+        box.SetActive(false);
+        RunSteps(1);
+        box.SetActive(true);
+        RunSteps(1);
+        Assert.Same(fixture, Assert.Single(collider.Binding.Fixtures));
+        Assert.Same(box, World.FindAtPoint(new Vector2(3.4f, 3f), layer)?.Node);
+        Assert.Null(World.FindAtPoint(new Vector2(3.8f, 3f), layer));
+
+        box.SetActive(false);
+        collider.Size = new Vector2(2f, 1f);
+        box.SetActive(true);
+        RunSteps(1);
+        Assert.Same(box, World.FindAtPoint(new Vector2(3.8f, 3f), layer)?.Node);
+    }
 }

@@ -86,6 +86,9 @@ public class QueryTests : PhysicsFixture
         { 0.9f, 0.45f, "Bubble", ["Bubble"] },
         { 0.9f, 0.45f, "Input", [] },
         { 0.9f, 0.65f, "Input", ["Fish"] },
+        // the fish's circle sits 0.2 off its body's origin: 0.7 from the centre, touched from a radius of 0.6
+        { 0.9f, 0.61f, "Input", ["Fish"] },
+        { 0.9f, 0.59f, "Input", [] },
         { 0.9f, 0.65f, "Input,Bubble", ["Bubble", "Fish"] },
         { 1.5f, 0.9f, "Default", [] },
         { 2.5f, 0.3f, "Default", ["Wall"] },

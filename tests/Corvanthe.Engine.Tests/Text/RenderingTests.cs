@@ -81,6 +81,9 @@ public sealed class RenderingTests : StageFixture
     [InlineData(new byte[] { 10, 20, 30, 255 }, new byte[] { 10, 20, 30, 255 })]
     [InlineData(new byte[] { 128, 64, 0, 128 }, new byte[] { 255, 128, 0, 128 })]
     [InlineData(new byte[] { 0, 0, 0, 0, 1, 1, 1, 2, 0, 0, 0, 0 }, new byte[] { 0, 0, 0, 0, 128, 128, 128, 2, 0, 0, 0, 0 })]
+    // partly covered black (an outline's rim) reads the same either way; a coloured pixel among such is still divided
+    [InlineData(new byte[] { 0, 0, 0, 100, 0, 0, 0, 50, 50, 50, 50, 100, 0, 0, 0, 0 }, new byte[] { 0, 0, 0, 100, 0, 0, 0, 50, 128, 128, 128, 100, 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 0, 0, 0, 9, 0, 0, 0, 90, 0, 0, 0, 200, 0, 0, 0, 1, 100, 0, 0, 200 }, new byte[] { 0, 0, 0, 9, 0, 0, 0, 90, 0, 0, 0, 200, 0, 0, 0, 1, 128, 0, 0, 200 })]
     public void PremultipliedPixelsConvertToStraightAlpha(byte[] premultiplied, byte[] straight)
     {
         StraightAlpha.FromPremultiplied(premultiplied);

@@ -102,6 +102,8 @@ public static class GameLauncher
     {
         StartupOutcome.Reset();
         StartupTimes.Begin();
+        // compiles the play code beside start-up; the first level waits for what is left of it
+        Level.Controller.PlayCodeWarmUp.Start();
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
         BootFonts.UseShippedFonts();
         StartupTimes.Add("shipped fonts", began);

@@ -20,6 +20,17 @@ public sealed class BoardAssetCache<T> where T : class
     /// <summary>Locations asked for since the cache last let go, loaded or still loading.</summary>
     public int Count => entries.Count;
 
+    /// <summary>Whether a load asked for is still under way.</summary>
+    public bool IsLoading
+    {
+        get
+        {
+            foreach (var entry in entries.Values)
+                if (!entry.IsLoaded) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// Answers <paramref name="onLoaded"/> with the asset at the location (null when it cannot be
     /// served): at once when it is here, else when its load completes.

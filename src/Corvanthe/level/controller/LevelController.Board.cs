@@ -387,6 +387,29 @@ public sealed partial class LevelController
         else BoardSkeletons.Load(location, onLoaded);
     }
 
+    /// <summary>
+    /// Starts loading the art of every kind the level's records hold, so that the pieces find it
+    /// loaded when they spawn rather than waiting on a load in a frame of play.
+    /// </summary>
+    void PrefetchPieceArt()
+    {
+        foreach (var record in BubbleConfigTable.Configs)
+        {
+            foreach (var kind in record.ListFishType) PrefetchKind(kind);
+            if (record.MaskTargetFish > 0) BoardSprites.Prefetch(FishArtNames.Numbered.For((EFishType)record.MaskTargetFish));
+        }
+    }
+
+    void PrefetchKind(EFishType kind)
+    {
+        if (kind == EFishType.None) return;
+        BoardSkeletons.Prefetch(FishSkeletonPath.GetSkeletonPath(kind));
+        BoardSprites.Prefetch(FishItem.PictureName(kind));
+        if (kind.IsRegular()) BoardSprites.Prefetch(FishArtNames.Numbered.For(kind));
+    }
+
+    bool IsPieceArtLoading => BoardSprites.IsLoading || BoardSkeletons.IsLoading;
+
     void ReleaseBoardAssets()
     {
         boardSprites?.ReleaseAll();

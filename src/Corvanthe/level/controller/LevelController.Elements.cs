@@ -37,8 +37,16 @@ public sealed partial class LevelController
     /// <summary>Walks a copy: a bubble whose last step goes leaves the board during the walk.</summary>
     public void DestroyAllObstacle2()
     {
-        foreach (var bubble in _listBubbleItem.ToArray()) bubble.DestroyObstacle2();
+        var board = obstacleWalk;
+        board.AddRange(_listBubbleItem);
+        try
+        {
+            foreach (var bubble in board) bubble.DestroyObstacle2();
+        }
+        finally { board.Clear(); }
     }
+
+    readonly List<BubbleItem> obstacleWalk = [];
 
     // ---------- keys ----------
 

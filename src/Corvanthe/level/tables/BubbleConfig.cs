@@ -57,6 +57,17 @@ public sealed class BubbleConfig
     public List<int> ListIceFish => iceFish ??= ParseIntList(IceFishStr);
     public List<int> ListLockFish => lockFish ??= ParseIntList(LockFishStr);
 
+    /// <summary>Reads every per-position list from its text now, so that later reads only look.</summary>
+    public void ReadElementLists()
+    {
+        _ = ListFishType;
+        _ = ListUnKnowFish;
+        _ = ListBindFish;
+        _ = ListKeyFish;
+        _ = ListIceFish;
+        _ = ListLockFish;
+    }
+
     /// <summary>No cover over its fish: not frozen, not unknown, no chain, mask, tape or obstacle.</summary>
     public bool IsOpen =>
         !IsFrozen && !IsUnknown && LockCount <= 0 && !IsObstacle && MaskTargetFish <= 0 && Lock2Count <= 0 && Obstacle2Count <= 0;

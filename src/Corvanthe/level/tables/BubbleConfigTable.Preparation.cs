@@ -27,6 +27,8 @@ public static partial class BubbleConfigTable
         MixEarlyBubbles(level);
         PadToThrees();
         MarkCollectionBubbles(level);
+        // read now, while the level loads, rather than by the spawn in a frame of play
+        foreach (var record in Configs) record.ReadElementLists();
     }
 
     /// <summary>A record the board can show: a valid size, known fish kinds, and no more fish than the bubble holds.</summary>
