@@ -14,7 +14,8 @@ internal abstract class MotionChannel
 }
 
 /// <summary>
-/// Keys of position, rotation, scale or alpha. Between two keys the value is interpolated
+/// Keys of position, rotation, scale or alpha: position, rotation and scale change the set-up
+/// pose, alpha keys give the part's alpha itself (presets still fade it). Between two keys the value is interpolated
 /// (eased by the earlier key's easing), or held when the track is stepped; before the first key
 /// and after the last one their values hold.
 /// </summary>
@@ -31,7 +32,11 @@ internal sealed class KeyChannel(PartProperty property, float[] times, Vector2[]
             case PartProperty.Position: change.Offset += value; break;
             case PartProperty.Rotation: change.Rotation += value.X; break;
             case PartProperty.Scale: change.Scale *= value; break;
-            case PartProperty.Alpha: change.Alpha *= value.X; break;
+            case PartProperty.Alpha:
+                // a part set up hidden (alpha 0) fades in by its keys: keyed alpha is the part's own
+                change.Alpha *= value.X;
+                change.AlphaKeyed = true;
+                break;
         }
     }
 

@@ -43,6 +43,8 @@ internal struct PoseChange
     public float Rotation;
     public Vector2 Scale;
     public float Alpha;
+    /// <summary>Alpha keys ran: their value stands for the part's alpha, in place of the set-up alpha.</summary>
+    public bool AlphaKeyed;
     public int Sprite;
 
     public static readonly PoseChange None = new() { Scale = Vector2.One, Alpha = 1f, Sprite = -1 };
@@ -52,7 +54,7 @@ internal struct PoseChange
         if ((properties & PartProperty.Position) != 0) pose.Position = setup.Position + Offset;
         if ((properties & PartProperty.Rotation) != 0) pose.Rotation = setup.Rotation + Rotation;
         if ((properties & PartProperty.Scale) != 0) pose.Scale = setup.Scale * Scale;
-        if ((properties & PartProperty.Alpha) != 0) pose.Alpha = setup.Alpha * Alpha;
+        if ((properties & PartProperty.Alpha) != 0) pose.Alpha = (AlphaKeyed ? 1f : setup.Alpha) * Alpha;
         if ((properties & PartProperty.Sprite) != 0) pose.Sprite = Sprite;
     }
 

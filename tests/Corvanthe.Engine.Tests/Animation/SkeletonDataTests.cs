@@ -14,6 +14,20 @@ public class SkeletonDataTests : StageFixture
     }
 
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void A_part_set_up_hidden_fades_in_by_its_alpha_keys(float time, float expected)
+    {
+        var data = SkeletonData.Parse("""
+            { "parts": [ { "name": "ring", "alpha": 0 } ],
+              "animations": [ { "name": "show", "keys": [ { "part": "ring", "property": "alpha", "frames": [ { "time": 0, "value": 0 }, { "time": 1, "value": 1 } ] } ] } ] }
+            """, "hidden");
+        Assert.Equal(expected, PoseAt(data, "show", time, "ring").Alpha, 3);
+        Assert.Equal(0f, new SkeletonAnimator { Data = data }.PoseOf("ring").Alpha);
+    }
+
+    [Theory]
     [InlineData("nod", 0.25f, "rotation", 22.5f)]
     [InlineData("nod", 3f, "rotation", 90f)]
     [InlineData("hop", 0.49f, "y", 0f)]

@@ -1,4 +1,5 @@
 using Corvanthe.Engine;
+using Corvanthe.Engine.Physics;
 using Corvanthe.Level.Board;
 using Corvanthe.Tests.Level.Screens;
 
@@ -56,5 +57,25 @@ public sealed class ConveyorBeltTests : GameFixture
         float Phase(float x) => ((x % picture) + picture) % picture;
         float shift = Phase(Phase(seamsBefore[1]) - Phase(seamsAfter[1]));
         Assert.True(MathF.Abs(shift - quarterUnit) < 2f, $"the tread moved {shift} design pixels left; a quarter unit is {quarterUnit}");
+    }
+
+    [Fact]
+    public void Every_fish_on_the_belt_lies_clear_of_the_hud_so_a_tap_reaches_it()
+    {
+        using var run = new LevelScreensRun(Host);
+        run.StartAt(26);
+        var conveyor = run.Level.BoardConveyor!;
+        Assert.True(run.Game.RunUntil(() => conveyor.FishItems.Count(f => f.Node.ActiveInHierarchy) >= 4, 60 * 60), "the tide never came");
+        var router = PointerRouter.Of(Host.Stage);
+        var handle = run.Game.Boot.Node.Find("CanvasRoot/LayerLow/UIPanelHandle/Root/Handle");
+
+        // a finger lands anywhere on a fish: its centre and the bottom of its tap circle
+        foreach (var fish in conveyor.FishItems.Where(f => f.Node.ActiveInHierarchy))
+        {
+            var centre = run.Level.WorldToScreen(fish.Node.Position);
+            var bottom = run.Level.WorldToScreen(fish.Node.Position - new System.Numerics.Vector3(0, fish.GetComponent<CircleCollider>()!.Radius * 0.8f, 0));
+            foreach (var point in new[] { centre, bottom })
+                Assert.True(router.HitTestUi(point) == handle, $"a tap at {point} on a belt fish lands on {router.HitTestUi(point)?.Path}");
+        }
     }
 }
