@@ -46,8 +46,9 @@ public sealed class HeadlessHost
     /// <summary>Queues a press at the design position for the next frame; the pointer stays down until <see cref="Release"/>.</summary>
     public void Press(Vector2 designPosition) => script.Enqueue(new PointerStep(designPosition, true, false));
 
-    /// <summary>Queues the release of a held pointer, where it was pressed, for the next frame after what is queued.</summary>
-    public void Release() => script.Enqueue(new PointerStep(script.Count > 0 ? script.Last().Position : pointerPosition, false, false));
+    /// <summary>Queues the release of a held pointer, where it is (or moved to <paramref name="at"/>), for the next frame after what is queued.</summary>
+    public void Release(Vector2? at = null) =>
+        script.Enqueue(new PointerStep(at ?? (script.Count > 0 ? script.Last().Position : pointerPosition), false, false));
 
     /// <summary>Queues one pointer state per frame: press at the first point, move through the rest, release at the last.</summary>
     public void Drag(params Vector2[] points)

@@ -121,8 +121,9 @@ public class StartupTests : GameFixture
         using var run = new GameRun(Host, dataFolder, GameRun.ReturningPlayer(3));
         Corvanthe.JavaSdk.Desktop.DesktopSdk.Current!.Control.SetOnlineParam("ad_compensation", "1");
         Corvanthe.JavaSdk.Desktop.DesktopSdk.Current.Control.SetOwedRewardAd("Revive");
-        int coins = ItemConfigTable.GetConfig(ItemConfigTable.Coin)?.DefaultItemCount ?? 0;
         Assert.True(run.RunToFirstScreen());
+        // read once the tables are loaded: before start-up the item table may not be there yet
+        int coins = ItemConfigTable.GetConfig(ItemConfigTable.Coin)?.DefaultItemCount ?? 0;
         Assert.True(run.RunUntil(() => UIManager.Instance!.GetUI<UIPanelAdCompensation>() != null, 120), "the compensation dialog did not open");
 
         Assert.Equal(coins + 600, ClientDataManager.Instance!.GetData<ItemDataModel>()!.GetCount(ItemConfigTable.Coin));

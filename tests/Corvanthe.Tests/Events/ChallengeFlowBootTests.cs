@@ -117,6 +117,14 @@ public sealed class ChallengeFlowBootTests : GameFixture
         var map = Panels.GetUI<UIPanelChallenge>()!;
         Assert.Equal(ChallengePanelMode.Default, map.Mode);
         Assert.True(run.RunUntil(() => !map.IsOpening, 60 * 20), "the map's opening never ended");
+
+        // The map's tip button explains the challenge again; closing it now only closes it.
+        Tap(run, map.TipButton!.Node);
+        Assert.True(run.RunUntil(() => Panels.IsOpen(typeof(UIPanelChallengeTip)), 60), "the map's tip button did not open the tip");
+        Assert.True(TapMaskUntil(run, () => !Panels.IsOpen(typeof(UIPanelChallengeTip))), "the tip over the map did not close");
+        run.RunFrames(20);
+        Assert.False(Panels.IsOpen(typeof(UIPanelChallengeStart)));
+        Assert.True(Panels.IsOpen(typeof(UIPanelChallenge)));
         Tap(run, map.CloseButton!.Node);
         Assert.True(run.RunUntil(() => !Panels.IsOpen(typeof(UIPanelChallenge)), 60), "the map did not close");
 

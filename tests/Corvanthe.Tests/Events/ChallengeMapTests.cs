@@ -145,4 +145,119 @@ public sealed class ChallengeMapTests : GameFixture
         Assert.Equal(step == 0 ? ledgesAtOpen : ledgesAtOpen - 1, standing);
         if (!lost) Assert.Equal($"{data.Level}/10 {data.PlayerNumber}/100", $"{map.LevelText!.Text} {map.NumberText!.Text}");
     }
+
+    static bool Lifted(Node? node) => node?.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true, SortingOrder: 10001 };
+
+    [Fact]
+    public void The_first_plain_opening_points_out_the_start_the_first_ledge_and_the_prize_once()
+    {
+        using var run = Home(ChallengeMapRun.RunningAttempt(0, walkedThrough: false));
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        UIPanelChallenge At(int step)
+        {
+            Assert.True(run.RunUntil(() => ChallengeMapRun.Panels.GetUI<UIPanelChallenge>() is { WalkthroughStep: var s } && s == step, 600), $"the walkthrough never reached its step {step}");
+            run.RunFrames(30);
+            return ChallengeMapRun.Panels.GetUI<UIPanelChallenge>()!;
+        }
+
+        var map = At(1);
+        Assert.True(map.GuideMask!.ActiveSelf && map.InputMask!.ActiveSelf);
+        Assert.True(Lifted(map.StartNode), "the start is not lifted above the dimming");
+        Assert.True(map.StartNode!.Find("StartGuide")!.ActiveSelf);
+        Assert.Equal(20, map.Players.Count(p => p.Node.Parent == map.StartNode));
+        Assert.Equal(0f, map.Scroll!.VerticalNormalizedPosition, 2);
+
+        map = At(2);
+        var first = map.Ramps[^1];
+        Assert.False(Lifted(map.StartNode));
+        Assert.True(Lifted(first.Node) && first.Guide!.ActiveSelf, "the first ledge is not pointed out");
+
+        map = At(3);
+        Assert.False(Lifted(first.Node) || first.Guide!.ActiveSelf);
+        Assert.True(map.RewardDec!.ActiveSelf && Lifted(map.RewardDec.Parent));
+        Assert.True(map.Scroll!.VerticalNormalizedPosition > 0.95f, $"the prize is not in view (scrolled to {map.Scroll.VerticalNormalizedPosition})");
+
+        map = ChallengeMapRun.WaitForMap(run);
+        Assert.False(map.GuideMask!.ActiveSelf || map.RewardDec!.ActiveSelf || Lifted(map.RewardDec.Parent));
+        Assert.True(ChallengeMapRun.Record.IsGuided2);
+        Assert.Contains("\"IsGuided2\":true", Corvanthe.Core.Framework.PrefsUtil.GetString(ChallengeDataModel.ChallengeDataKey));
+        Assert.True(map.Scroll!.VerticalNormalizedPosition < 0.05f, "the map did not go back to the crowd");
+
+        ChallengeMapRun.Panels.CloseUI<UIPanelChallenge>();
+        run.RunFrames(5);
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        map = ChallengeMapRun.WaitForMap(run);
+        Assert.Equal(0, map.WalkthroughStep);
+        Assert.False(map.GuideMask!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_map_by_its_button_or_its_dimming_runs_the_close_action_once(bool byDimming)
+    {
+        using var run = Home(ChallengeMapRun.RunningAttempt(2));
+        int closed = 0;
+        UIPanelChallenge.Open(ChallengePanelMode.Default, () => closed++);
+        var map = ChallengeMapRun.WaitForMap(run);
+        run.RunFrames(40);
+
+        if (byDimming) map.HandleMaskClick();
+        else Host.Tap(run.Boot.UICamera!.WorldToScreen(map.CloseButton!.Node.Position));
+        run.RunFrames(5);
+
+        Assert.Null(ChallengeMapRun.Panels.GetUI<UIPanelChallenge>());
+        Assert.Equal(1, closed);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_tip_button_explains_the_challenge_over_the_map_and_closing_the_tip_leaves_the_map()
+    {
+        using var run = Home(ChallengeMapRun.RunningAttempt(2));
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        var map = ChallengeMapRun.WaitForMap(run);
+        run.RunFrames(40);
+        Host.Tap(run.Boot.UICamera!.WorldToScreen(map.TipButton!.Node.Position));
+        Assert.True(run.RunUntil(() => ChallengeMapRun.Panels.GetUI<UIPanelChallengeTip>() != null, 120), "the tip button did not open the tip");
+        run.RunFrames(120);
+        Host.Tap(new Vector2(540f, 2200f));
+        Assert.True(run.RunUntil(() => ChallengeMapRun.Panels.GetUI<UIPanelChallengeTip>() == null, 120), "the tip did not close");
+        run.RunFrames(10);
+        Assert.NotNull(ChallengeMapRun.Panels.GetUI<UIPanelChallenge>());
+        Assert.Null(ChallengeMapRun.Panels.GetUI<UIPanelChallengeStart>());
+    }
+
+    [Fact]
+    public void The_prize_block_shows_and_hides_its_explanation_on_a_tap()
+    {
+        using var run = Home(ChallengeMapRun.RunningAttempt(10));
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        var map = ChallengeMapRun.WaitForMap(run);
+        run.RunFrames(40);
+        Assert.False(map.RewardDec!.ActiveSelf);
+        Host.Tap(run.Boot.UICamera!.WorldToScreen(map.RewardButton!.Node.Position));
+        run.RunFrames(5);
+        Assert.True(map.RewardDec.ActiveSelf);
+        Host.Tap(run.Boot.UICamera!.WorldToScreen(map.RewardButton.Node.Position));
+        run.RunFrames(5);
+        Assert.False(map.RewardDec.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opened_again_while_open_the_map_is_built_afresh_not_doubled()
+    {
+        using var run = Home(ChallengeMapRun.RunningAttempt(3, walkedThrough: false));
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        Assert.True(run.RunUntil(() => ChallengeMapRun.Panels.GetUI<UIPanelChallenge>() is { WalkthroughStep: 1 }, 300), "the walkthrough did not begin");
+
+        UIPanelChallenge.Open(ChallengePanelMode.Default, null);
+        var map = ChallengeMapRun.WaitForMap(run);
+        run.RunFrames(5);
+
+        Assert.Equal(10, map.Ramps.Count);
+        Assert.Equal(ChallengeMapRun.Record.Players.Count, map.Players.Count);
+        Assert.Equal(10, map.Ramps.Select(static r => r.Node.Parent).Distinct().Single()!.Children.Count(static n => n.Name.StartsWith("ramp_") && !n.IsDestroyed));
+        Assert.False(map.GuideMask!.ActiveSelf || Lifted(map.StartNode));
+    }
 }

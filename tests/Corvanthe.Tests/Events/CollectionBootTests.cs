@@ -46,6 +46,7 @@ public sealed class CollectionBootTests : GameFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        ChallengeRecords.Introduced();
     }
 
     /// <summary>Taps each token the board shows once, between the player's moves; never stops the try.</summary>

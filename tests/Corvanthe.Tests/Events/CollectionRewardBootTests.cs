@@ -23,6 +23,8 @@ namespace Corvanthe.Tests.Events;
 /// </summary>
 public sealed class CollectionRewardBootTests : GameFixture
 {
+    /// <summary>The band of the screen (design pixels from the top) between the tanks and holding slots above and the booster buttons below.</summary>
+    const float BelowTanks = 800f, AboveBoosters = 1880f;
     const string Remote = """{"TokenCollect": "1_15", "backhome": "0_1_0_0"}""";
 
     readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-collection-reward-").FullName;
@@ -71,6 +73,7 @@ public sealed class CollectionRewardBootTests : GameFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        ChallengeRecords.Introduced();
     }
 
     static MemoryPreferenceStore Player(int level, CollectionData? collection, Dictionary<int, int>? items = null, DateTime? now = null) =>
@@ -168,6 +171,16 @@ public sealed class CollectionRewardBootTests : GameFixture
         Run.RunFrames(10);
         Assert.False(bundle.IsDetailShown, "scrolling the list left a detail open");
 
+        // the rules button opens the introduction over the list; dismissing it leaves the list open
+        Tap(panel.TipButton!.Node);
+        var tip = Panels.GetUI<UIPanelCollectTip>();
+        Assert.NotNull(tip);
+        Assert.True(Run.RunUntil(() => tip.IsContinueReady, 120), "the continue text never grew in");
+        host.Tap(new Vector2(540f, 2250f));
+        Run.RunFrames(10);
+        Assert.Null(Panels.GetUI<UIPanelCollectTip>());
+        Assert.Same(panel, Panels.GetUI<UIPanelCollectReward>());
+
         Tap(panel.CloseButton!.Node);
         Assert.Null(Panels.GetUI<UIPanelCollectReward>());
         Assert.Empty(Logs.Messages(LogLevel.Error));
@@ -233,18 +246,36 @@ public sealed class CollectionRewardBootTests : GameFixture
             if (level.LevelState != EGameState.Gaming) return null;
             foreach (var bubble in level.GetBubbleItems())
             {
-                if (bubble.Collection is not { } token || !token.Node.ActiveInHierarchy || !tapped.Add(bubble)) continue;
+                if (bubble.Collection is not { } token || !token.Node.ActiveInHierarchy || tapped.Contains(bubble)) continue;
+                // a token by the tanks or the boosters waits, so the tap lands on the token alone
+                var at = level.WorldToScreen(token.Node.Position);
+                if (at.Y is < BelowTanks or > AboveBoosters) continue;
+                tapped.Add(bubble);
                 // the token shows the window's own kind
                 Assert.Equal(expectedKind == ActivityType.Activity1, token.Node.Find("Root/Spine1")!.ActiveSelf);
                 Assert.Equal(expectedKind == ActivityType.Activity2, token.Node.Find("Root/Spine2")!.ActiveSelf);
-                host.Tap(level.WorldToScreen(token.Node.Position));
+                host.Tap(at);
                 Run.RunFrames(3);
                 return null;
             }
             return null;
         }
-        var outcome = new TryPlayer(host, level, new LevelBoardQuery(level), TapTokens).Play();
-        Assert.True(outcome.Won, $"the level ended {outcome.Stop}");
+        string? TapTokensOrRevive()
+        {
+            if (Panels.GetUI<UIPanelRevive>() is { IsPlayShowAnimationIng: false }) return "revive offer";
+            // a booster offer opened by a tap near the booster bar is closed again
+            if (Panels.GetUI<UIPanelLevelItem>() is { IsPlayShowAnimationIng: false } offer) Tap(offer.CloseButton!.Node, 20);
+            return TapTokens();
+        }
+        var outcome = new TryPlayer(host, level, new LevelBoardQuery(level), TapTokensOrRevive).Play();
+        // a lost try is revived with coins, as a player who wants the tokens would
+        for (int revives = 0; !outcome.Won && outcome.Stop == "revive offer" && revives < 3; revives++)
+        {
+            Run.RunFrames(30);
+            Tap(Panels.GetUI<UIPanelRevive>()!.BuyButton!.Node, 30);
+            outcome = new TryPlayer(host, level, new LevelBoardQuery(level), TapTokensOrRevive).Play();
+        }
+        Assert.True(outcome.Won, $"level {level.GetLevel()} ended {outcome.Stop}: state {level.LevelState}, start done {level.IsStartDone}, panels {string.Join(",", Run.Stage.Scenes.AllWithPersistent().SelectMany(sc => sc.Roots).SelectMany(r => r.GetComponentsInChildren<UIBase>()).Where(p => p.Node.ActiveInHierarchy).Select(p => p.GetType().Name))}");
         int tokens = Collection.DeltaScore;
 
         Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
@@ -278,12 +309,12 @@ public sealed class CollectionRewardBootTests : GameFixture
         {
             ActivityType = ActivityType.Activity1, IsUnlock = true, IsGuided = true, Level = 3, Score = 4, DeltaScore = 6,
             LastUpdateTime = monday.AddDays(-1), Activity1Number = 1,
-        }, new Dictionary<int, int> { [ItemConfigTable.Coin] = 100 }, monday));
+        }, new Dictionary<int, int> { [ItemConfigTable.Coin] = 5000 }, monday));
 
         // Monday: the Monday-to-Thursday window starts over; the old window's points are dropped, not paid.
         Start(store, monday - DateTime.Now);
         Assert.Equal((ActivityType.Activity2, 1, 0, 0, 1), (Collection.ActivityType, Collection.Level, Collection.Score, Collection.DeltaScore, Collection.Activity2Number));
-        Assert.Equal(100, Count(ItemConfigTable.Coin));
+        Assert.Equal(5000, Count(ItemConfigTable.Coin));
         Assert.True(Widget.Find("Img2")!.ActiveSelf && !Widget.Find("Img1")!.ActiveSelf, "the widget does not show the Monday token");
         var rows = CollectConfigTable.GetConfigsByType(ActivityType.Activity2);
 

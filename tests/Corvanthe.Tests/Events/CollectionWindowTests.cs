@@ -25,7 +25,7 @@ public sealed class CollectionWindowTests : WindowScreenshotFixture
 
     static UIManager Panels => UIManager.Instance!;
 
-    GameRun Start(string cultureName, Func<DateTime, CollectionData> collection, bool doubleTime = false, bool untilVisitEnds = true)
+    GameRun Start(string cultureName, Func<DateTime, CollectionData> collection, bool doubleTime = false, bool untilVisitEnds = true, int playerLevel = 25)
     {
         CultureInfo.CurrentUICulture = new CultureInfo(cultureName);
         Directory.CreateDirectory(Path.Combine(dataFolder, "sdk"));
@@ -33,7 +33,7 @@ public sealed class CollectionWindowTests : WindowScreenshotFixture
         var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
         window.Open();
         Window = window;
-        var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(25, () =>
+        var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(playerLevel, () =>
         {
             var now = DateTime.Now;
             RecordStore.Save(ActivityDataModel.ActivityDataKey, new ActivityData
@@ -41,6 +41,7 @@ public sealed class CollectionWindowTests : WindowScreenshotFixture
                 ActivityType = EventSchedule.TypeAt(now), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, LastUpdateTime = now,
             });
             RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+            ChallengeRecords.Introduced();
             RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
             RecordStore.Save(CollectionDataModel.CollectionDataKey, collection(now));
             if (doubleTime) RecordStore.Save(ItemDataModel.ItemDataKey, new Dictionary<int, int> { [ItemConfigTable.Coin] = 200, [ItemConfigTable.DoubleReward] = 900 });
@@ -111,6 +112,23 @@ public sealed class CollectionWindowTests : WindowScreenshotFixture
         Press(run, top.Find("Btn")!);
         Window.SaveScreenshot(Shot($"collection-reward-detail-{tag}.png"));
         Assert.True(panel.ItemOf(top)!.IsDetailShown);
+
+        panel.List.ScrollToIndex(panel.Rows.Count - 1);
+        run.RunFrames(30);
+        Window.SaveScreenshot(Shot($"collection-reward-received-{tag}.png"));
+        Assert.False(panel.ItemOf(top)!.IsDetailShown);
+    }
+
+    [WindowTheory]
+    [InlineData("en-US", "en")]
+    [InlineData("ja-JP", "ja")]
+    [InlineData("th-TH", "th")]
+    public void The_locked_widget(string cultureName, string tag)
+    {
+        using var run = Start(cultureName, now => new CollectionData { ActivityType = EventSchedule.TypeAt(now), Level = 1, LastUpdateTime = now }, playerLevel: 10);
+        run.RunFrames(30);
+        Window.SaveScreenshot(Shot($"collection-widget-locked-{tag}.png"));
+        Assert.True(Panels.GetUI<UIPanelHome>()!.Root!.Find("Top/Top2/CollectionItem/Lock")!.ActiveInHierarchy);
     }
 
     [WindowTheory]

@@ -23,23 +23,36 @@ public sealed class RaceHome : IDisposable
     public RaceHome(HeadlessHost host, DateTime serverNow, ActivityData race, int level = 25)
     {
         Host = host;
-        var sdk = Directory.CreateDirectory(Path.Combine(dataFolder, "sdk")).FullName;
-        File.WriteAllText(Path.Combine(sdk, "online-params.json"), """{"FishRace": "1_6_5/10/15", "FlyRace": "1_6_5/10/15_300/450/700", "backhome": "0_0_7_0"}""");
-        Run = new GameRun(host, dataFolder, GameRun.ReturningPlayer(level, () =>
-        {
-            RecordStore.Save(ActivityDataModel.ActivityDataKey, race);
-            RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = serverNow.Date });
-            RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
-            RecordStore.Save(SignDataModel.SignDataKey, new SignData { CurSignIn = 1, IsSignIn = true, LastUpdateSignInDate = serverNow.Date });
-            RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
-            {
-                ActivityType = EventSchedule.TypeAt(serverNow), IsUnlock = true, IsGuided = true, LastUpdateTime = serverNow,
-            });
-        }));
+        WriteRemote(dataFolder);
+        Run = new GameRun(host, dataFolder, GameRun.ReturningPlayer(level, () => SaveRecords(serverNow, race)));
         DesktopSdk.Current.Settings.serverUtcOffsetMinutes = 0;
         SetServerTime(serverNow);
         Assert.True(Run.RunToFirstScreen(), "the home screen never came up");
         Run.RunFrames(30);
+    }
+
+    /// <summary>Both races switched on with their default targets and prizes; no home pop-ups, and a won level goes on to the next one.</summary>
+    public static void WriteRemote(string dataFolder)
+    {
+        var sdk = Directory.CreateDirectory(Path.Combine(dataFolder, "sdk")).FullName;
+        File.WriteAllText(Path.Combine(sdk, "online-params.json"), """{"FishRace": "1_6_5/10/15", "FlyRace": "1_6_5/10/15_300/450/700", "backhome": "0_0_7_0"}""");
+    }
+
+    /// <summary>The race record, and the other home introductions (and today's sign-in) already seen.</summary>
+    public static void SaveRecords(DateTime serverNow, ActivityData race)
+    {
+        RecordStore.Save(ActivityDataModel.ActivityDataKey, race);
+        RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = serverNow.Date });
+        RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        RecordStore.Save(SignDataModel.SignDataKey, new SignData { CurSignIn = 1, IsSignIn = true, LastUpdateSignInDate = serverNow.Date });
+        RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
+        {
+            ActivityType = EventSchedule.TypeAt(serverNow), IsUnlock = true, IsGuided = true, LastUpdateTime = serverNow,
+        });
+        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData
+        {
+            IsUnlock = true, IsGuided = true, IsGuided2 = true, StartTime = serverNow, Deadline = serverNow, Day = serverNow.Date,
+        });
     }
 
     /// <summary>Moves the server clock (its zone is UTC) to the time; it runs on from there with the real clock.</summary>
@@ -67,7 +80,7 @@ public sealed class RaceHome : IDisposable
         return new ActivityData
         {
             ActivityType = EventSchedule.TypeAt(at), IsGuided1 = true, IsGuided2 = true, IsUnlock = true, IsStart = true, IsJoin = true,
-            Stage = stage, StageNumber = 1, Players = players, LastUpdateTime = at,
+            Stage = stage, StageNumber = 1, Activity1Number = 1, Activity2Number = 1, Players = players, LastUpdateTime = at,
         };
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
+using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Data.Models;
 using Corvanthe.Engine;
@@ -72,9 +73,14 @@ public sealed class RacePanelBootTests : GameFixture
         RecordStore.Save(ActivityDataModel.ActivityDataKey, race);
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        ChallengeRecords.Introduced();
         RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
+        });
+        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData
+        {
+            IsUnlock = true, IsGuided = true, IsGuided2 = true, StartTime = now, Deadline = now, Day = now.Date,
         });
         RecordStore.Save(SignDataModel.SignDataKey, new SignData { CurSignIn = 1, IsSignIn = signedIn, LastUpdateSignInDate = now.Date });
     }
@@ -134,6 +140,7 @@ public sealed class RacePanelBootTests : GameFixture
         Assert.True(Shown(panel.StartButton) && Shown(panel.TargetText));
         Assert.False(Shown(panel.ClaimButton) || Shown(panel.ContinueButton) || panel.WinText!.ActiveInHierarchy || panel.FailText!.ActiveInHierarchy);
         Assert.Contains("5", panel.TargetText!.Text);
+        Assert.Equal("standby_" + LocalizationManager.CodeOf(LocalizationManager.CurrentLanguage), panel.Title!.Animator.Current(0)?.Name);
         Assert.StartsWith(day == "Friday" ? "2" : "3", panel.TimeText!.Text);
 
         Tap(run, panel.StartButton!.Node);
@@ -315,7 +322,10 @@ public sealed class RacePanelBootTests : GameFixture
         run.RunFrames(30);
         var panel = Panels.GetUI<UIPanelActivity1>()!;
 
+        Assert.Equal(0f, panel.Badge!.AnchoredPosition.X, 0.5f);
         Race.AddPlayerScore();
+        // every rebuild slides the stage badge in again from the left
+        Assert.Equal(UIPanelActivity1.BadgeFromX, panel.Badge.AnchoredPosition.X, 0.5f);
         var lane = panel.Lanes[0];
         float finish = lane.End!.AnchoredPosition.X;
         float beyond = panel.Root!.GetComponent<RectTransform>()!.Rect.Width * 0.5f + 200f;
@@ -333,10 +343,11 @@ public sealed class RacePanelBootTests : GameFixture
         Assert.Equal(("finish_1", "finish_1"), (lane.TrophySpine!.Animator.Current(0)?.Name, lane.StarSpine!.Animator.Current(0)?.Name));
         Assert.Equal(1, Race.GetRank(0));
         Assert.True(Shown(panel.ClaimButton));
+        Assert.Equal(0f, panel.Badge.AnchoredPosition.X, 0.5f);
     }
 
     [Fact]
-    public void On_thursday_afternoon_the_weekday_panel_shows_no_days_and_ten_hours_left()
+    public void On_thursday_afternoon_the_weekday_panel_shows_no_days_and_ten_hours_left_and_its_tip_only_closes()
     {
         var thursday = Monday.AddDays(3).Date.AddHours(13).AddMinutes(20);
         var race = new ActivityData { IsStart = true, IsJoin = true, StageNumber = 1, Players = [Racer(0, 0, now: thursday), Racer(1, 0, now: thursday)] };
@@ -344,6 +355,71 @@ public sealed class RacePanelBootTests : GameFixture
         Tap(run, RaceButton());
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelActivity2>() != null, 120), "the race button did not open the race panel");
         run.RunFrames(2);
-        Assert.Equal(Corvanthe.Core.Localization.LocalizationUtil.GetText(RaceScreens.TimeFormatKey, 0, 10), Panels.GetUI<UIPanelActivity2>()!.TimeText!.Text);
+        var panel = Panels.GetUI<UIPanelActivity2>()!;
+        Assert.Equal(Corvanthe.Core.Localization.LocalizationUtil.GetText(RaceScreens.TimeFormatKey, 0, 10), panel.TimeText!.Text);
+
+        run.RunFrames(30);
+        Tap(run, panel.TipButton!.Node);
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelActivityTip>() != null, 60), "the tip button did not open the race tip");
+        run.RunFrames(120);
+        Host.Tap(new Vector2(40, 1100));
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelActivityTip>() == null, 60), "a tap did not close the race tip");
+        run.RunFrames(30);
+        Assert.False(Panels.IsOpen(typeof(UIPanelActivityStart2)));
+        Assert.NotNull(Panels.GetUI<UIPanelActivity2>());
+    }
+
+    [Fact]
+    public void Racers_who_scored_while_the_game_was_closed_swim_on_from_where_the_panel_last_showed_them()
+    {
+        var race = new ActivityData
+        {
+            IsStart = true, IsJoin = true, StageNumber = 1, LastRank = 1,
+            Players = [Racer(0, 1), Racer(1, 0), Racer(2, 0), Racer(3, 0), Racer(4, 0)],
+        };
+        foreach (var racer in race.Players.Skip(1))
+        {
+            racer.AIType = AIType.High;
+            racer.SettlementCountdown = 100f;
+        }
+        var store = GameRun.ReturningPlayer(25, () => Records(Friday, race, signedIn: true));
+        var firstRun = new GameRun(Host, dataFolder, store);
+        DesktopSdk.Current.Control.SetClockOffset(Friday - DateTime.Now);
+        Assert.True(firstRun.RunToFirstScreen(), "the home screen never came up");
+        firstRun.RunFrames(30);
+        Tap(firstRun, RaceButton());
+        Assert.True(firstRun.RunUntil(() => Panels.GetUI<UIPanelActivity1>() != null, 120), "the race button did not open the race panel");
+        firstRun.RunFrames(30);
+        Tap(firstRun, Panels.GetUI<UIPanelActivity1>()!.CloseButton!.Node);
+        firstRun.RunFrames(70);
+        firstRun.Dispose();
+
+        // Two hours later: the fast racers have scored while the game was closed.
+        SingletonReset.ResetAll();
+        var host = new HeadlessHost(new Stage("Boot"));
+        using var run = new GameRun(host, dataFolder, store);
+        DesktopSdk.Current.Control.SetClockOffset(Friday.AddHours(2) - DateTime.Now);
+        Assert.True(run.RunToFirstScreen(), "the home screen never came up after the restart");
+        run.RunFrames(30);
+        var rivals = Race.Players.Skip(1).ToList();
+        Assert.True(Race.IsFinished(), "the offline replay did not finish the stage");
+        Assert.All(rivals, r => Assert.Equal(0, r.LastScore));
+        int target = Race.GetTargetScore();
+
+        host.Tap(run.Boot.UICamera!.WorldToScreen(RaceButton().Position));
+        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelActivity1>() != null, 120), "the race button did not open the race panel after the restart");
+        var panel = Panels.GetUI<UIPanelActivity1>()!;
+        var lanes = panel.Lanes.Skip(1).ToList();
+        Assert.All(lanes, lane => Assert.InRange(lane.Fish!.AnchoredPosition.X - lane.Start!.AnchoredPosition.X, -1f, 90f));
+        Assert.All(lanes, lane => Assert.Equal("swimming_2", lane.FishSpine!.Animator.Current(0)?.Name));
+        run.RunFrames(150);
+        float beyond = panel.Root!.GetComponent<RectTransform>()!.Rect.Width * 0.5f + 200f;
+        foreach (var (lane, racer) in lanes.Zip(rivals))
+        {
+            float start = lane.Start!.AnchoredPosition.X, step = (lane.End!.AnchoredPosition.X - start) / target;
+            Assert.Equal(racer.Score >= target ? beyond : start + step * racer.Score, lane.Fish!.AnchoredPosition.X, 1f);
+        }
+        Assert.True(Shown(panel.ContinueButton));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 }

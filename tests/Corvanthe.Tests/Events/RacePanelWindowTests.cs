@@ -51,9 +51,14 @@ public sealed class RacePanelWindowTests : WindowScreenshotFixture
         });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 0, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        ChallengeRecords.Introduced();
         RecordStore.Save(CollectionDataModel.CollectionDataKey, new CollectionData
         {
             ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided = true, LastUpdateTime = now,
+        });
+        RecordStore.Save(ChallengeDataModel.ChallengeDataKey, new ChallengeData
+        {
+            IsUnlock = true, IsGuided = true, IsGuided2 = true, StartTime = now, Deadline = now, Day = now.Date,
         });
     }
 
@@ -77,11 +82,14 @@ public sealed class RacePanelWindowTests : WindowScreenshotFixture
         var race = ClientDataManager.Instance!.GetData<ActivityDataModel>()!.Data;
         string type = day == "Friday" ? "1" : "2";
 
-        void Open()
+        void Open(string? midwayShot = null)
         {
             if (type == "1") Panels.OpenUI<UIPanelActivity1>();
             else Panels.OpenUI<UIPanelActivity2>();
-            run.RunFrames(120);
+            run.RunFrames(midwayShot == null ? 120 : 66);
+            if (midwayShot == null) return;
+            window.SaveScreenshot(Shot(midwayShot));
+            run.RunFrames(54);
         }
         void Close()
         {
@@ -99,7 +107,7 @@ public sealed class RacePanelWindowTests : WindowScreenshotFixture
         int target = race.GetTargetScore();
         race.Players[0].Score = target;
         race.Players[1].Score = target - 1;
-        Open();
+        Open($"race-panel{type}-finishing-{tag}.png");
         window.SaveScreenshot(Shot($"race-panel{type}-won-{tag}.png"));
         Close();
 

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
@@ -6,6 +7,7 @@ using Corvanthe.Data.Views;
 using Corvanthe.Engine;
 using Corvanthe.Events;
 using Corvanthe.Events.Race;
+using Corvanthe.JavaSdk.Desktop;
 
 namespace Corvanthe.Tests.Events;
 
@@ -75,6 +77,16 @@ public sealed class RacePopupBootTests : GameFixture
         Assert.Null(Panels.GetUI<UIPanelActivityReward>());
         Assert.Equal(prize, string.Join(" ", Prizes.Where(id => Items.GetCount(id) != before[id]).Select(id => $"{id}:{Items.GetCount(id) - before[id]}")));
         Assert.Equal(stage + 1, RaceHome.Race.Stage);
+
+        var rewardReports = File.ReadAllLines(DesktopSdk.Current.Control.AnalyticsFile)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "activity_reward")
+            .Select(e => JsonDocument.Parse(e.GetProperty("payload").GetString()!).RootElement).ToList();
+        var report = Assert.Single(rewardReports);
+        Assert.Equal((day == "Friday" ? "FishRace" : "FlyRace", "1", "1", $"{stage}", place),
+            (report.GetProperty("activity_name").GetString(), report.GetProperty("activity_param1").GetString(),
+             report.GetProperty("activity_param2").GetString(), report.GetProperty("activity_param3").GetString(),
+             report.GetProperty("activity_step_old2").GetInt32()));
 
         home.Run.RunFrames(30);
         Assert.Equal(nextStart == "UIPanelActivityStart1", Panels.IsOpen(typeof(UIPanelActivityStart1)));

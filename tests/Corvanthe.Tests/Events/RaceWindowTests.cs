@@ -37,6 +37,7 @@ public sealed class RaceWindowTests : WindowScreenshotFixture
         RecordStore.Save(ActivityDataModel.ActivityDataKey, new ActivityData { ActivityType = EventSchedule.TypeAt(now), IsUnlock = true, IsGuided1 = true, IsGuided2 = true, LastUpdateTime = now });
         RecordStore.Save(SpinDataModel.SpinDataKey, new SpinData { IsUnlock = true, IsGuided = true, SpinNumber = 1, Day = now.Date });
         RecordStore.Save(BankDataModel.BankDataKey, new BankData { Level = 1, IsGuided = true });
+        ChallengeRecords.Introduced();
     }
 
     [WindowTheory]

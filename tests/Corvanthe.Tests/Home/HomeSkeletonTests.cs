@@ -42,6 +42,8 @@ public sealed class HomeSkeletonTests : GameFixture
         { "UIPanelHome", "Root/Bottom/BtnStart/Double/SpineBtnBg", ["start_G", "start_P", "start_R", "standby_G", "standby_P", "standby_R"] },
         { "UIPanelHomeBottom", "Root/Bottom/Content/BtnRank/SpineRankLock", [UIPanelHomeBottom.RankUnlockAnimation] },
         { "UIPanelChallengeMatch", "Root/SpineHead", [UIPanelChallengeMatch.HeadAnimation] },
+        { "UIPanelChallenge", "Root/ScrollView/Viewport/Content/Ramp/SpineRamp", [ChallengeRamp.StandbyAnimation, ChallengeRamp.SinkAnimation] },
+        { "UIPanelChallenge", "Root/ScrollView/Viewport/Content/ChallengePlayer/SpineFall", [ChallengePlayer.FallAnimation] },
         { "UIPanelChallengeReward", "Root/SpineGold", [UIPanelChallengeReward.CoinAnimation] },
         // the title ribbon drops in by the shown language
         { "UIPanelChallengeReward", "Root/SpineText", [.. LocalizationManager.LanguageCodes.Select(code => UIPanelChallengeReward.TextAnimationPrefix + code)] },

@@ -37,7 +37,8 @@ public sealed class LuckySpinTests : GameFixture
 
         run.Tap(spin.SpinButton);
         Assert.True(spin.InputMask!.ActiveSelf);
-        Assert.Equal((0, 1, false), (Spin.SpinNumber, Spin.CurSpinNumber, Spin.IsFirst));
+        // a rolled avatar sector (one spin in twenty) starts its count again at once
+        Assert.Equal((0, spin.Sector == SpinSectors.AvatarSector ? 0 : 1, false), (Spin.SpinNumber, Spin.CurSpinNumber, Spin.IsFirst));
         var booked = SpinSectors.RewardsOf(spin.Sector, ownsAvatar: false);
         Assert.Equal(booked.Select(r => (r.ItemId, r.Count)), Spin.PendingRewards!.Select(r => (r.ItemId, r.Count)));
         Assert.Equal(before, Counts());

@@ -7,7 +7,6 @@ using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Home.Controller;
-using Corvanthe.Sdk;
 
 namespace Corvanthe.Events.Challenge;
 
@@ -37,6 +36,7 @@ public sealed class UIPanelChallenge : UIBase
     ChallengeData? data;
     int steps;
     int shownSecond = int.MinValue;
+    string dayFormat = ChallengeScreens.DayTimeFormatKey;
 
     ScrollView? scroll;
     RectTransform? content, viewport;
@@ -78,12 +78,15 @@ public sealed class UIPanelChallenge : UIBase
     internal Node? GuideMask => guideMask;
     /// <summary>True while the opening (placing, walkthrough, replay) still runs.</summary>
     internal bool IsOpening { get; private set; }
+    /// <summary>What the walkthrough points out now: 0 nothing, 1 the start, 2 the first ledge, 3 the prize.</summary>
+    internal int WalkthroughStep { get; private set; }
 
     public override void OnInit()
     {
         base.OnInit();
         FindComponents();
         UIUtil.AddClick(closeButton, OnClickClose, true, AudioConst.Click, true);
+        UIUtil.AddClick(tipButton, OnClickTip, true, AudioConst.Click, true);
         UIUtil.AddClick(rewardButton, OnClickReward, true, AudioConst.Click, true);
     }
 
@@ -118,10 +121,15 @@ public sealed class UIPanelChallenge : UIBase
     public override void OnShow(object[] args)
     {
         base.OnShow(args);
+        // shown again while open: the map is built afresh for the new mode
+        StopAllRoutines();
+        ClearMap();
         mode = openMode;
         onClose = openClose;
-        data = ClientDataManager.Instance?.GetData<ChallengeDataModel>()?.Data;
-        steps = Sdk?.ChallengeLevelNumber ?? 0;
+        data = ChallengeScreens.Record;
+        steps = ChallengeScreens.LevelNumber;
+        dayFormat = ChallengeScreens.LocalizedDayFormat();
+        shownSecond = int.MinValue;
         if (data == null || steps < 1)
         {
             Log.Error($"[UIPanelChallenge] nothing to show: {(data == null ? "no challenge record" : $"the remote number of levels is {steps}")}");
@@ -132,27 +140,22 @@ public sealed class UIPanelChallenge : UIBase
         StartRoutine(PlayOpening());
     }
 
+    /// <summary>The time left, rewritten only when its whole second changes.</summary>
     public override void OnUpdate()
     {
         if (timeText == null || data == null) return;
-        int whole = (int)Math.Floor(data.GetRemainingSeconds());
+        double left = data.GetRemainingSeconds();
+        int whole = (int)Math.Floor(left);
         if (whole == shownSecond) return;
         shownSecond = whole;
-        timeText.Text = FormatTimeLeft(data.GetRemainingSeconds());
-    }
-
-    /// <summary>Hours of the day (whole days are not shown), minutes and seconds; nothing below zero.</summary>
-    public static string FormatTimeLeft(double seconds)
-    {
-        var left = TimeSpan.FromSeconds(Math.Max(0, seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+        timeText.Text = ChallengeScreens.FormatCountdown(left, dayFormat);
     }
 
     // ---------- header ----------
 
     void RefreshHeader()
     {
-        if (goldText != null) goldText.Text = Invariant(Sdk?.ChallengeGoldCount ?? 0);
+        if (goldText != null) goldText.Text = Invariant(ChallengeScreens.GoldCount);
         bool lost = mode == ChallengePanelMode.Lose;
         NodeUtil.SetActiveSafe(levelNode, !lost);
         NodeUtil.SetActiveSafe(numberNode, !lost);
@@ -203,6 +206,8 @@ public sealed class UIPanelChallenge : UIBase
             ramps.Add(ramp);
         }
         layout.Place(content, start, end, ramps);
+        // the map opens at its foot, where the crowd starts
+        if (scroll != null) scroll.VerticalNormalizedPosition = 0f;
     }
 
     /// <summary>Where the crowd of a step stands: the start platform for step 0, else the ledge of that step.</summary>
@@ -347,6 +352,8 @@ public sealed class UIPanelChallenge : UIBase
             PlayCountUp();
             yield return PlayAdvance();
         }
+        // a won attempt pays its prize on the reward screen, which then closes the map and goes on
+        if (data is { IsFinished: true } && data.HasPrize()) UIPanelChallengeReward.Open(onClose);
         NodeUtil.SetActiveSafe(mask, false);
         IsOpening = false;
     }
@@ -410,8 +417,7 @@ public sealed class UIPanelChallenge : UIBase
             scroll.VerticalNormalizedPosition = p;
             yield break;
         }
-        var glide = Tweens.Float(() => scroll.VerticalNormalizedPosition, value => scroll.VerticalNormalizedPosition = value, p, seconds, scroll)
-            .WithEase(Easing.OutQuad).BoundTo(Node);
+        var glide = scroll.ScrollTo(new Vector2(scroll.HorizontalNormalizedPosition, p), seconds).WithEase(Easing.OutQuad).BoundTo(Node);
         while (glide.IsActive) yield return null;
     }
 
@@ -420,6 +426,7 @@ public sealed class UIPanelChallenge : UIBase
     {
         if (data == null || data.IsGuided2) yield break;
         NodeUtil.SetActiveSafe(guideMask, true);
+        WalkthroughStep = 1;
         SetOnTop(start, true);
         NodeUtil.SetActiveSafe(startGuide, true);
         yield return new WaitForSeconds(GuideSeconds);
@@ -427,6 +434,7 @@ public sealed class UIPanelChallenge : UIBase
         SetOnTop(start, false);
         NodeUtil.SetActiveSafe(startGuide, false);
         var first = ramps.Count > 0 ? ramps[^1] : null;
+        WalkthroughStep = 2;
         SetOnTop(first?.Node, true);
         NodeUtil.SetActiveSafe(first?.Guide, true);
         yield return new WaitForSeconds(GuideSeconds);
@@ -435,12 +443,14 @@ public sealed class UIPanelChallenge : UIBase
         NodeUtil.SetActiveSafe(first?.Guide, false);
         yield return ScrollToLevel(steps, true, 0.5f, 0.3f);
 
+        WalkthroughStep = 3;
         SetOnTop(reward, true);
         NodeUtil.SetActiveSafe(rewardDec, true);
         yield return new WaitForSeconds(GuideSeconds);
 
         SetOnTop(reward, false);
         NodeUtil.SetActiveSafe(rewardDec, false);
+        WalkthroughStep = 0;
         data.SetGuided2();
         NodeUtil.SetActiveSafe(guideMask, false);
     }
@@ -478,18 +488,28 @@ public sealed class UIPanelChallenge : UIBase
         OnClickClose();
     }
 
+    void OnClickTip() => UIManager.Instance?.OpenUI<UIPanelChallengeTip>();
+
     void OnClickReward() => NodeUtil.SetActiveSafe(rewardDec, !(rewardDec?.ActiveSelf ?? true));
 
     public override void OnRelease()
     {
         base.OnRelease();
+        ClearMap();
+    }
+
+    void ClearMap()
+    {
         foreach (var ramp in ramps) ramp.Destroy();
         foreach (var player in players) player.Destroy();
         ramps.Clear();
         players.Clear();
+        WalkthroughStep = 0;
+        IsOpening = false;
+        NodeUtil.SetActiveSafe(guideMask, false);
+        SetOnTop(start, false);
+        SetOnTop(reward, false);
     }
-
-    static SDKManager? Sdk => SDKManager.HasInstance ? SDKManager.Instance : null;
 
     static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -33,7 +33,6 @@ public abstract class RacePanel : UIBase
 
     protected abstract string TitlePath { get; }
 
-    protected ActivityData? Data => data;
     protected Node? Content { get; private set; }
     protected Label? StageText { get; private set; }
 
@@ -79,8 +78,7 @@ public abstract class RacePanel : UIBase
         timeFormat = RaceScreens.LocalizedTimeFormat();
         shownTime = (-1, -1);
         Refresh();
-        string language = LocalizationManager.HasInstance ? LocalizationManager.Instance!.GetELocalizationType() : "en";
-        RaceSkeletons.Play(title, "standby_" + language, true);
+        RaceSkeletons.Play(title, "standby_" + LocalizationManager.CodeOf(LocalizationManager.CurrentLanguage), true);
         OnUpdate();
     }
 

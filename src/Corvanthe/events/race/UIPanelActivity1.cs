@@ -32,7 +32,7 @@ public sealed class UIPanelActivity1 : RacePanel
     {
         if (StageText != null) StageText.Text = data.Stage.ToString(CultureInfo.InvariantCulture);
         if (badge == null) return;
-        badge.Node.StopTweens();
+        Tweens.StopAll(badge);
         badge.AnchoredPosition = badge.AnchoredPosition with { X = BadgeFromX };
         badge.AnchorTo(badge.AnchoredPosition with { X = 0f }, BadgeSlideSeconds).WithEase(Easing.OutCubic).BoundTo(Node);
     }

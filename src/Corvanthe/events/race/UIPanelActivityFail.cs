@@ -1,6 +1,5 @@
 using Corvanthe.Core.Config;
 using Corvanthe.Core.Framework;
-using Corvanthe.Core.Localization;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
 using Corvanthe.Home.Screens;
@@ -35,8 +34,7 @@ public sealed class UIPanelActivityFail : UITapToContinuePanel
     public override void OnShow(object[] args)
     {
         base.OnShow(args);
-        string language = LocalizationManager.CodeOf(LocalizationManager.CurrentLanguage);
-        PlayThenLoop(title, "start_" + language, "standby_" + language);
+        RaceTitle.Play(title, thenIdle: true);
         bool first = RaceScreens.Record?.ActivityType == ActivityType.Activity1;
         NodeUtil.SetActiveSafe(fish1?.Node, first);
         NodeUtil.SetActiveSafe(fish2?.Node, !first);

@@ -55,6 +55,7 @@ public sealed class UIPanelActivityReward : UIBase
         NodeUtil.SetActiveSafe(text, false);
         int chestKind = RaceStageReward.ChestOf(data?.GetRank(0) ?? int.MaxValue);
         var play = SkeletonPlay.Restart(chestSkeleton, $"start_{chestKind}", false);
+        chestSkeleton?.Animator.Queue(0, $"standby_{chestKind}", true);
         opening = play;
         // Only the end of this very opening makes the chest claimable: the claim's own chest
         // animation ends later, and must not make it claimable a second time.
@@ -88,9 +89,11 @@ public sealed class UIPanelActivityReward : UIBase
             return;
         }
         NodeUtil.SetActiveSafe(text, true);
-        SkeletonPlay.Restart(textSkeleton, "start_" + LanguageCode, false);
+        RaceTitle.Play(textSkeleton, thenIdle: false);
         int rank = data.GetRank(0);
-        SkeletonPlay.Restart(chestSkeleton, $"claim_{RaceStageReward.ChestOf(rank)}", false);
+        int chestKind = RaceStageReward.ChestOf(rank);
+        SkeletonPlay.Restart(chestSkeleton, $"claim_{chestKind}", false);
+        chestSkeleton?.Animator.Queue(0, $"opened_{chestKind}", true);
         SetContinueText(ContinueKey);
         Log.Info("领取奖励 进入下一阶段");
 
@@ -118,8 +121,6 @@ public sealed class UIPanelActivityReward : UIBase
     {
         if (continueText != null) continueText.Text = LocalizationUtil.GetText(key);
     }
-
-    static string LanguageCode => LocalizationManager.CodeOf(LocalizationManager.CurrentLanguage);
 
     static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

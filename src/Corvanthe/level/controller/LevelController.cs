@@ -24,8 +24,6 @@ public sealed partial class LevelController : IController
     public const float IdleHintInterval = 5f;
     public const int MaxCombo = 10;
     public const float ReviveSeconds = 120f;
-    /// <summary>The most frames a level's loading waits for its pieces' art; what is not there by then loads during play.</summary>
-    public const int PieceArtWaitFrames = 30;
 
     readonly List<BubbleItem> _listBubbleItem = [];
     int _totalBubbleCount;
@@ -136,7 +134,6 @@ public sealed partial class LevelController : IController
             yield break;
         }
 
-        FinishPlayCodeWarmUp();
         SetupBoard();
         bool bubblesLoaded = false;
         string? bubbleError = null;
@@ -147,8 +144,6 @@ public sealed partial class LevelController : IController
             FailStart(bubbleError);
             yield break;
         }
-        PrefetchPieceArt();
-        for (int frame = 0; IsPieceArtLoading && frame < PieceArtWaitFrames; frame++) yield return null;
 
         ResetLevelState();
         InitTargets();
@@ -169,18 +164,6 @@ public sealed partial class LevelController : IController
         _startRoutine = null;
         IsStartDone = true;
         LevelStarted?.Invoke();
-    }
-
-    /// <summary>
-    /// The first level of the process lets the compiling of the play code finish while it loads
-    /// (the game started it at its own start), so that its first frames of play compile nothing.
-    /// </summary>
-    static void FinishPlayCodeWarmUp()
-    {
-        var warmUp = PlayCodeWarmUp.Start();
-        if (warmUp.IsCompleted) return;
-        if (!warmUp.Wait(TimeSpan.FromSeconds(PlayCodeWarmUp.WaitSeconds)))
-            Log.Warning($"[LevelController] the play code was still compiling after {PlayCodeWarmUp.WaitSeconds} s; the level starts anyway");
     }
 
     /// <summary>A level that cannot be built never waits: the error is logged and the game goes home.</summary>
@@ -390,6 +373,7 @@ public sealed partial class LevelController : IController
         var candidates = visibleFishScratch;
         FillVisibleFreeFish(candidates);
         int kept = 0;
+        // by index: writing into a list breaks an enumeration of it
         for (int i = 0; i < candidates.Count; i++)
             if (IsAskedByTank(candidates[i].FishType) == askedByTank) candidates[kept++] = candidates[i];
         if (kept > 0) candidates[RandomUtil.Range(0, kept)].OnFishTip();

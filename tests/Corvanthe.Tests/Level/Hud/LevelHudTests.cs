@@ -101,8 +101,52 @@ public sealed class LevelHudTests : GameFixture
 
         EventManager.Instance.Dispatch(GameEventId.UpdateCombo, 2);
         Assert.True(combo.Node.ActiveSelf);
-        Assert.Equal("×2", combo.Text!.Text);
+        Assert.Equal("×2", combo.CountText!.Text);
         Assert.True(run.RunUntil(() => !combo.Node.ActiveSelf, 200), "the combo never went");
+    }
+
+    /// <summary>
+    /// Each language shows its own skeleton node under the translated cheer, plays "combo_{count}"
+    /// (every count the level can raise exists) and hides it when the animation ends.
+    /// </summary>
+    [Theory]
+    [InlineData("en-US", 1, "SpineCombo_en", "Nice!")]
+    [InlineData("ja-JP", 4, "SpineCombo_ja", "グレート！")]
+    [InlineData("th-TH", 10, "SpineCombo_th", "สมบูรณ์แบบ!")]
+    [InlineData("de-DE", 6, "SpineCombo_ge", "Erstaunlich!")]
+    public void The_combo_plays_the_skeleton_of_the_player_s_language_under_its_translated_cheer(string culture, int count, string node, string cheer)
+    {
+        var before = System.Globalization.CultureInfo.CurrentUICulture;
+        System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
+        try
+        {
+            using var run = new LevelScreensRun(Host);
+            var combo = Hud.Combo!;
+
+            EventManager.Instance.Dispatch(GameEventId.UpdateCombo, count);
+
+            var skeleton = combo.CurrentSkeleton!;
+            Assert.Equal(node, skeleton.Node.Name);
+            Assert.True(skeleton.Node.ActiveSelf);
+            Assert.Equal(cheer, combo.Text!.Text);
+            Assert.Equal($"combo_{count}", skeleton.Animator.Current(0)?.Name);
+            Assert.True(skeleton.Data!.HasAnimation($"combo_{count}"));
+            Assert.Single(combo.Node.Children.Where(c => c.Name.StartsWith("SpineCombo_") && c.ActiveSelf));
+            // a third of a second in, the burst and the ribbon are in full view
+            run.Game.RunFrames(20);
+            Assert.All(new[] { "burst", "ribbon" }, part => Assert.True(skeleton.Animator.PoseOf(part).Alpha > 0.9f, $"{part} is not shown"));
+            Assert.True(run.Game.RunUntil(() => !skeleton.Node.ActiveSelf, 200), "the combo skeleton never went");
+            Assert.DoesNotContain(Logs.Entries, e => e.Message.Contains("has no animation", StringComparison.Ordinal));
+        }
+        finally { System.Globalization.CultureInfo.CurrentUICulture = before; }
+    }
+
+    [Fact]
+    public void The_combo_skeleton_has_an_animation_for_every_count_the_level_can_raise()
+    {
+        using var run = new LevelScreensRun(Host);
+        var data = Hud.Combo!.CurrentSkeleton!.Data!;
+        for (int count = 1; count <= LevelController.MaxCombo; count++) Assert.True(data.HasAnimation($"combo_{count}"), $"combo_{count}");
     }
 
     [Theory]

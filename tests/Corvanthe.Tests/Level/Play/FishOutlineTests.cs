@@ -47,16 +47,18 @@ public sealed class FishOutlineTests : GameFixture
         run.Game.RunFrames(2);
         Assert.Equal([White], RingsOfNextFrame(run));
 
-        Host.Release();
+        // the finger slides off the fish before it lifts: nothing is tapped, the ring goes
+        Host.Release(fish.ScreenPosition + new Vector2(0, -400));
         run.Game.RunFrames(2);
         Assert.Empty(RingsOfNextFrame(run));
 
-        // no tap for the idle delay: the hint rings a fish in yellow, and the ring goes with the hint
+        // no tap for the idle delay: the hint rings a fish a tank asks for in yellow, and the ring goes with the hint
         bool hinted = false;
-        for (int frame = 0; frame < 60 * 8 && !hinted; frame++) hinted = RingsOfNextFrame(run).Contains(Yellow);
+        for (int frame = 0; frame < 60 * 16 && !hinted; frame++) hinted = RingsOfNextFrame(run).Contains(Yellow);
         Assert.True(hinted, "the idle hint never ringed a fish");
         run.Game.RunFrames(60 * 2 + 10);
         Assert.DoesNotContain(Yellow, RingsOfNextFrame(run));
         Watch(null);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 }

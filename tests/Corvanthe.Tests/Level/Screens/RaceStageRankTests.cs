@@ -79,17 +79,19 @@ public sealed class RaceStageRankTests : GameFixture
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
-    // the race not started (matched or lost) or done with all stages: no block, no view
+    // the race not started (matched or lost) or done with all stages, or the win screen of the domestic build: no block, no view
     [Theory]
-    [InlineData(true, false, 2)]
-    [InlineData(false, false, 2)]
-    [InlineData(true, true, 4)]
-    [InlineData(false, true, 4)]
-    public void Outside_a_running_stage_race_the_screen_hides_the_block(bool win, bool started, int stage)
+    [InlineData(true, false, 2, false)]
+    [InlineData(false, false, 2, false)]
+    [InlineData(true, true, 4, false)]
+    [InlineData(false, true, 4, false)]
+    [InlineData(true, true, 2, true)]
+    public void Outside_a_running_stage_race_the_screen_hides_the_block(bool win, bool started, int stage, bool domestic)
     {
         using var run = new LevelScreensRun(Host);
         StageTwoRace(started, stage);
-        Assert.NotEqual(ActivityState.Active, Race.GetState());
+        if (domestic) ProjectConfig.Instance!.ProjectType = EProjectType.Domestic;
+        Assert.Equal(domestic, Race.GetState() == ActivityState.Active);
         var view = OpenScreen(run, win);
 
         Assert.Null(view);
