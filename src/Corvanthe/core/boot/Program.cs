@@ -102,11 +102,13 @@ public static class GameLauncher
     {
         StartupOutcome.Reset();
         StartupTimes.Begin();
-        // compiles the play code beside start-up; the first level waits for what is left of it
-        Level.Controller.PlayCodeWarmUp.Start();
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
         BootFonts.UseShippedFonts();
         StartupTimes.Add("shipped fonts", began);
+        // beside start-up: the JSON metadata the tables and models read with, and the play code,
+        // whose rest the first level waits for
+        JsonMetadataWarmUp.Start();
+        Level.Controller.PlayCodeWarmUp.Start();
         began = System.Diagnostics.Stopwatch.GetTimestamp();
         var root = FirstScene.Build(stage);
         StartupTimes.Add("first scene", began);
