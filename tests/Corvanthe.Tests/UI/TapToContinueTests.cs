@@ -41,4 +41,31 @@ public sealed class TapToContinueTests : GameFixture
         run.TapBackground();
         Assert.False(IsOpen(name), "the tap after the growth did not close the tip");
     }
+
+    static bool LeadOnIsOpen(string tip) => tip switch
+    {
+        nameof(UIPanelBankTip) => MetaRun.Panels.GetUI<UIPanelBank>() != null,
+        nameof(UIPanelCollectTip) => MetaRun.Panels.GetUI<UIPanelCollectReward>() != null,
+        _ => MetaRun.Panels.GetUI<UIPanelActivityStart1>() != null || MetaRun.Panels.GetUI<UIPanelActivityStart2>() != null,
+    };
+
+    [Theory]
+    [MemberData(nameof(Tips))]
+    public void A_tap_refused_as_too_soon_after_another_leaves_the_tip_open_and_opens_nothing_behind_it(string name)
+    {
+        using var run = new MetaRun(Host);
+        var tip = Open(run, name);
+        Assert.True(run.RunUntil(() => tip.IsContinueReady, 120), "the continue text never grew in");
+        Assert.False(LeadOnIsOpen(name));
+
+        UIUtil.IsClickTooFast(); // another button took a tap just now
+        run.TapBackground();
+        Assert.True(IsOpen(name), "a refused tap closed the tip");
+        Assert.False(LeadOnIsOpen(name), "a refused tap opened what the tip leads to");
+
+        run.Game.RunFrames(60);
+        run.TapBackground();
+        Assert.False(IsOpen(name));
+        Assert.True(LeadOnIsOpen(name), "the accepted tap did not lead on");
+    }
 }

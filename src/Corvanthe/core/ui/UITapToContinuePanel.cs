@@ -7,7 +7,9 @@ namespace Corvanthe.Core.UI;
 /// A pop-up dismissed by a tap anywhere on its dimming mask. Its "Root/TxtContinue" text grows in
 /// after a short pause; a tap before that text has reached <see cref="ReadyScale"/> of its size is
 /// ignored, so a player who is still tapping from the previous screen does not skip it unread.
-/// Otherwise the base mask handling closes it and <see cref="OnContinue"/> runs.
+/// Otherwise the base mask handling closes it and <see cref="OnContinue"/> runs; a tap the base
+/// refuses (too soon after the last accepted one) leaves the pop-up open and leads nowhere, so
+/// nothing it opens can open twice.
 /// </summary>
 public abstract class UITapToContinuePanel : UIBase
 {
@@ -44,10 +46,11 @@ public abstract class UITapToContinuePanel : UIBase
     {
         if (!IsContinueReady) return;
         base.HandleMaskClick();
+        if (UIManager.Instance?.IsOpen(GetType()) == true) return;
         OnContinue();
     }
 
-    /// <summary>What the accepted tap leads to after the base mask handling; nothing by default.</summary>
+    /// <summary>What the tap that closed the pop-up leads to; nothing by default.</summary>
     protected virtual void OnContinue() { }
 
     public override void OnRelease()

@@ -37,7 +37,7 @@ public sealed class UIPanelChallengeTip : UITapToContinuePanel
 
     protected override void OnContinue()
     {
-        if (ChallengeScreens.IsStillOpen(this) || ChallengeScreens.Record is not { } data || !data.NeedGuide()) return;
+        if (ChallengeScreens.Record is not { } data || !data.NeedGuide()) return;
         data.SetGuided();
         UIManager.Instance?.OpenUI<UIPanelChallengeStart>();
     }

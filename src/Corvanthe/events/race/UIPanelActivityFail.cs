@@ -48,8 +48,7 @@ public sealed class UIPanelActivityFail : UITapToContinuePanel
 
     protected override void OnContinue()
     {
-        // a tap the base refused (too soon after the last one) leaves the notice open: nothing opens twice
-        if (UIManager.Instance?.GetUI<UIPanelActivityFail>() == this || RaceScreens.Record is not { } data) return;
+        if (RaceScreens.Record is not { } data) return;
         data.MarkGuided();
         RaceScreens.OpenStart(data);
     }
