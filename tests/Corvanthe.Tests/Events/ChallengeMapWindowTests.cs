@@ -8,24 +8,14 @@ namespace Corvanthe.Tests.Events;
 /// <summary>Screenshots of the challenge map in each mode in a real window, in English, Japanese and Thai, for a person to look at.</summary>
 public sealed class ChallengeMapWindowTests : WindowScreenshotFixture
 {
-    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-chmap-window-").FullName;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowTheory]
     [InlineData("en-US", "en")]
     [InlineData("ja-JP", "ja")]
     [InlineData("th-TH", "th")]
     public void The_map_at_the_start_its_walkthrough_a_pass_and_a_loss(string cultureName, string tag)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(cultureName);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
-        using var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(25, () => ChallengeMapRun.Store(ChallengeMapRun.RunningAttempt(0, walkedThrough: false))));
+        var window = OpenWindow(cultureName);
+        using var run = new GameRun(window, DataFolder, GameRun.ReturningPlayer(25, () => ChallengeMapRun.Store(ChallengeMapRun.RunningAttempt(0, walkedThrough: false))));
         Assert.True(run.RunToFirstScreen(), "the home screen never came up");
         run.RunFrames(30);
         var data = ChallengeMapRun.Record;

@@ -12,14 +12,6 @@ namespace Corvanthe.Tests.Events;
 /// <summary>Screenshots of the challenge pop-ups in a real window, in English, Japanese and Thai, for a person to look at.</summary>
 public sealed class ChallengeWindowTests : WindowScreenshotFixture
 {
-    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-challenge-window-").FullName;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-    }
-
     static UIManager Panels => UIManager.Instance!;
 
     static void Records()
@@ -34,10 +26,8 @@ public sealed class ChallengeWindowTests : WindowScreenshotFixture
     [InlineData("th-TH", "th")]
     public void The_challenge_tip_start_gathering_and_reward(string cultureName, string tag)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(cultureName);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
-        using var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(25, Records));
+        var window = OpenWindow(cultureName);
+        using var run = new GameRun(window, DataFolder, GameRun.ReturningPlayer(25, Records));
         Assert.True(run.RunToFirstScreen(), "the home screen never came up");
         var challenge = ClientDataManager.Instance!.GetData<ChallengeDataModel>()!.Data;
         run.RunFrames(30);

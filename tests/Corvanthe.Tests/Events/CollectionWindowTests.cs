@@ -15,25 +15,17 @@ namespace Corvanthe.Tests.Events;
 /// <summary>Screenshots of the collection widget, its introduction, the reward list and a level with tokens in a real window, in English, Japanese and Thai, for a person to look at.</summary>
 public sealed class CollectionWindowTests : WindowScreenshotFixture
 {
-    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-collection-window-").FullName;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-    }
-
     static UIManager Panels => UIManager.Instance!;
 
     GameRun Start(string cultureName, Func<DateTime, CollectionData> collection, bool doubleTime = false, bool untilVisitEnds = true, int playerLevel = 25)
     {
         CultureInfo.CurrentUICulture = new CultureInfo(cultureName);
-        Directory.CreateDirectory(Path.Combine(dataFolder, "sdk"));
-        File.WriteAllText(Path.Combine(dataFolder, "sdk", "online-params.json"), """{"TokenCollect": "1_15"}""");
+        Directory.CreateDirectory(Path.Combine(DataFolder, "sdk"));
+        File.WriteAllText(Path.Combine(DataFolder, "sdk", "online-params.json"), """{"TokenCollect": "1_15"}""");
         var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
         window.Open();
         Window = window;
-        var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(playerLevel, () =>
+        var run = new GameRun(window, DataFolder, GameRun.ReturningPlayer(playerLevel, () =>
         {
             var now = DateTime.Now;
             RecordStore.Save(ActivityDataModel.ActivityDataKey, new ActivityData

@@ -18,28 +18,12 @@ public sealed class RacePopupWindowTests : WindowScreenshotFixture
     static readonly DateTime Friday = EventKit.Monday.AddDays(4).AddHours(10);
     static readonly DateTime Tuesday = EventKit.Monday.AddDays(1).AddHours(10);
 
-    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-race-popup-window-").FullName;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-    }
-
     static UIManager Panels => UIManager.Instance!;
-
-    WindowHost OpenWindow(string culture)
-    {
-        CultureInfo.CurrentUICulture = new CultureInfo(culture);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
-        return window;
-    }
 
     GameRun Home(WindowHost window, DateTime at, ActivityData race)
     {
-        RaceHome.WriteRemote(dataFolder);
-        var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(25, () => RaceHome.SaveRecords(at, race)));
+        RaceHome.WriteRemote(DataFolder);
+        var run = new GameRun(window, DataFolder, GameRun.ReturningPlayer(25, () => RaceHome.SaveRecords(at, race)));
         DesktopSdk.Current.Settings.serverUtcOffsetMinutes = 0;
         RaceHome.SetServerTime(at);
         Assert.True(run.RunToFirstScreen(), "the home screen never came up");

@@ -46,9 +46,7 @@ public sealed class RaceWindowTests : WindowScreenshotFixture
     [InlineData("th-TH", "th")]
     public void The_race_tip_the_stage_starts_and_the_search(string cultureName, string tag)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(cultureName);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
+        var window = OpenWindow(cultureName);
         using var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(25, Records));
         Assert.True(run.RunToFirstScreen(), "the home screen never came up");
         var race = ClientDataManager.Instance!.GetData<ActivityDataModel>()!.Data;

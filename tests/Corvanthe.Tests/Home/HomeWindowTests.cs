@@ -13,24 +13,14 @@ namespace Corvanthe.Tests.Home;
 /// <summary>Screenshots of the home screen in a real window, in English, Japanese and Thai, for a person to look at.</summary>
 public sealed class HomeWindowTests : WindowScreenshotFixture
 {
-    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-home-window-").FullName;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowTheory]
     [InlineData("en-US", "en")]
     [InlineData("ja-JP", "ja")]
     [InlineData("th-TH", "th")]
     public void The_home_screen_of_a_first_visit_and_of_a_later_visit_with_a_built_scene(string cultureName, string tag)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(cultureName);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
-        using (var run = new GameRun(window, dataFolder, GameRun.ReturningPlayer(2)))
+        var window = OpenWindow(cultureName);
+        using (var run = new GameRun(window, DataFolder, GameRun.ReturningPlayer(2)))
         {
             Assert.True(run.RunToFirstScreen(), "the home screen never came up");
             run.RunFrames(30);
@@ -42,7 +32,7 @@ public sealed class HomeWindowTests : WindowScreenshotFixture
         var stage = new Stage("Boot");
         var later = new WindowHost(stage, new WindowOptions { Size = (Width, Height) });
         later.Open();
-        using (var run = new GameRun(later, dataFolder, GameRun.ReturningPlayer(26, BuiltScene)))
+        using (var run = new GameRun(later, DataFolder, GameRun.ReturningPlayer(26, BuiltScene)))
         {
             Assert.True(run.RunToFirstScreen(), "the home screen never came up");
             run.RunFrames(60);

@@ -58,9 +58,7 @@ public sealed class MetaScreenWindowTests : WindowScreenshotFixture
         service = new LiveRankServer();
         Environment.SetEnvironmentVariable(RankSettings.ServerAddressVariable, service.BaseAddress);
         Seed();
-        CultureInfo.CurrentUICulture = new CultureInfo(cultureName);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
+        var window = OpenWindow(cultureName);
         using var run = new GameRun(window, dataFolder, Player());
         Assert.True(run.RunToFirstScreen(), "the home screen never came up");
         var panels = UIManager.Instance!;

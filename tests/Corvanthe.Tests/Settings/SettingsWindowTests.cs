@@ -12,19 +12,9 @@ namespace Corvanthe.Tests.Settings;
 /// <summary>The settings pop-up and the developer panel in a real window, in English, Japanese and Thai, for a person to look at.</summary>
 public sealed class SettingsWindowTests : WindowScreenshotFixture
 {
-    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-settings-window-").FullName;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-    }
-
     WindowHost Window(string language)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(language);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
+        var window = OpenWindow(language);
         return window;
     }
 
@@ -65,7 +55,7 @@ public sealed class SettingsWindowTests : WindowScreenshotFixture
     public void Settings_at_home(string language, string code)
     {
         var window = Window(language);
-        using var game = new GameRun(window, dataFolder, GameRun.ReturningPlayer(4));
+        using var game = new GameRun(window, DataFolder, GameRun.ReturningPlayer(4));
         Assert.True(game.RunToFirstScreen(), "the first screen never came up");
         Assert.True(game.RunUntil(() => game.IsOnHomeScreen && game.Home!.IsHomeAnimationDone, 600), "home did not come up");
         game.RunFrames(30);

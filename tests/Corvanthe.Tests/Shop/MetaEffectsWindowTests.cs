@@ -11,26 +11,16 @@ namespace Corvanthe.Tests.Shop;
 /// <summary>The sign-in claim's stars, the wheel's fireworks and the new scene's ripple in a real window, for a person to look at.</summary>
 public sealed class MetaEffectsWindowTests : WindowScreenshotFixture
 {
-    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-meta-effects-window-").FullName;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowTheory]
     [InlineData("en-US", "en")]
     [InlineData("ja-JP", "ja")]
     [InlineData("th-TH", "th")]
     public void The_sign_in_claim_the_avatar_win_of_the_wheel_and_the_next_scene_with_their_effects(string language, string tag)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(language);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
+        var window = OpenWindow(language);
         // the first exhibition is complete, so its continue button leads into the next one
         var built = new ExhibitionData { ExhibitionId = 1, ArchitectureIds = ArchitecturesOf(1) };
-        using var game = new GameRun(window, dataFolder, GameRun.ReturningPlayer(30, () => RecordStore.Save(ExhibitionDataModel.ExhibitionDataKey, built)));
+        using var game = new GameRun(window, DataFolder, GameRun.ReturningPlayer(30, () => RecordStore.Save(ExhibitionDataModel.ExhibitionDataKey, built)));
         // the timed events and their guides stay off, so nothing stands over the two panels
         var sdk = Corvanthe.JavaSdk.Desktop.DesktopSdk.Current.Control;
         foreach (var (key, value) in new[] { ("TokenCollect", "0_15"), ("FishRace", "0_8_5/10/15"), ("FlyRace", "0_12_5/10/15_300/450/700"), ("UnderwaterChallenge_ctrl", "0_20_10_24_1000") })

@@ -12,24 +12,14 @@ namespace Corvanthe.Tests.Shop;
 /// <summary>The shop, the offers, the store sheet, the reward panel, the bank, the sign-in and the wheel in a real window, for a person to look at.</summary>
 public sealed class MetaScreensWindowTests : WindowScreenshotFixture
 {
-    readonly string dataFolder = Directory.CreateTempSubdirectory("corvanthe-meta-window-").FullName;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowTheory]
     [InlineData("en-US", "en")]
     [InlineData("ja-JP", "ja")]
     [InlineData("th-TH", "th")]
     public void Every_shop_bank_sign_in_and_spin_screen(string language, string tag)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(language);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
-        using var game = new GameRun(window, dataFolder, GameRun.ReturningPlayer(30));
+        var window = OpenWindow(language);
+        using var game = new GameRun(window, DataFolder, GameRun.ReturningPlayer(30));
         Assert.True(game.RunToFirstScreen(), "The first screen never came up.");
         var panels = UIManager.Instance!;
         game.RunFrames(60);

@@ -15,9 +15,7 @@ public sealed class ComboWindowTests : WindowScreenshotFixture
     [InlineData("th-TH", 9)]
     public void The_combo_pops_with_its_burst_and_ribbon(string culture, int count)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(culture);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
+        var window = OpenWindow(culture);
         using var run = new LevelScreensRun(window);
         run.StartAt(6);
         run.Game.RunFrames(30);

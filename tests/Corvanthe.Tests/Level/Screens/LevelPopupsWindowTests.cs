@@ -18,9 +18,7 @@ public sealed class LevelPopupsWindowTests : WindowScreenshotFixture
     [InlineData("th-TH", "th")]
     public void The_level_pop_ups_and_the_hud_rows_are_drawn_in_a_window(string language, string tag)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(language);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
+        var window = OpenWindow(language);
         using var run = new LevelScreensRun(window);
         LevelScreensRun.Remote(("ADslimit", "5"), ("TokenCollect", "1"));
         var collection = ClientDataManager.Instance!.GetData<CollectionDataModel>()!.Data;

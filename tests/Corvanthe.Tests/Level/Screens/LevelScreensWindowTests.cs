@@ -11,9 +11,7 @@ public sealed class LevelScreensWindowTests : WindowScreenshotFixture
 {
     LevelScreensRun Open(string language)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(language);
-        var window = new WindowHost(Stage, new WindowOptions { Size = (Width, Height) });
-        window.Open();
+        var window = OpenWindow(language);
         return new LevelScreensRun(window);
     }
 
