@@ -180,17 +180,7 @@ public sealed class ChallengeJourneyBootTests : GameFixture
             outcome = Play(level);
         }
         Assert.True(outcome.Won, $"level {level.GetLevel()} ended {outcome.Stop}, open {OpenPanels()}, coins {Coins}");
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 900), "no win screen");
-        var win = Panels.GetUI<UIPanelWin>()!;
-        Button? Claim() => new[] { win.Next1, win.Next2 }.FirstOrDefault(b => b is { Interactable: true } && b.Node.ActiveInHierarchy);
-        Assert.True(run.RunUntil(() => Claim() != null || win.ToStep2!.Interactable, 900), "the win screen never let the player go on");
-        if (Claim() == null)
-        {
-            Tap(win.ToStep2!.Node);
-            Assert.True(run.RunUntil(() => !win.IsRevealing && Claim() != null, 900), "no claim button after the reveal");
-        }
-        run.RunFrames(120);
-        Tap(Claim()!.Node);
+        WinScreenClaim.Take(run, node => Tap(node), 900);
     }
 
     /// <summary>Leaves a running level through its settings: the warning, then the leave, then the map of the fall.</summary>

@@ -99,18 +99,7 @@ public sealed class CollectionBootTests : GameFixture
         int tokens = Collection.DeltaScore;
         Assert.True(tokens > 0, $"no token was counted at the win ({tapped.Count} tapped)");
 
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
-        var win = Panels.GetUI<UIPanelWin>()!;
-        // The single claim: its own button, or the first of the double offer's pair.
-        Button? Claim() => new[] { win.Next1, win.Next2 }.FirstOrDefault(b => b is { Interactable: true } && b.Node.ActiveInHierarchy);
-        Assert.True(run.RunUntil(() => Claim() != null || win.ToStep2!.Interactable, 600), "the win screen never let the player go on");
-        if (Claim() == null)
-        {
-            Tap(run, win.ToStep2!.Node);
-            Assert.True(run.RunUntil(() => !win.IsRevealing && Claim() != null, 600), "no claim button after the reveal");
-        }
-        run.RunFrames(120);
-        Tap(run, Claim()!.Node);
+        WinScreenClaim.Take(run, node => Tap(run, node));
         Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() == null, 300), "the claim did not close the win screen");
 
         Assert.True(run.RunUntil(() => run.IsOnHomeScreen && Collection.DeltaScore == 0, 1200), $"the won tokens were not played into the progress: home {run.IsOnHomeScreen}, win {Panels.GetUI<UIPanelWin>() != null}, level {run.IsInLevel}, record {Collection.Level}/{Collection.Score}/{Collection.DeltaScore}, tokens {tokens}");

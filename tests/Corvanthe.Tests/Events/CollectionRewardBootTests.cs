@@ -278,17 +278,7 @@ public sealed class CollectionRewardBootTests : GameFixture
         Assert.True(outcome.Won, $"level {level.GetLevel()} ended {outcome.Stop}: state {level.LevelState}, start done {level.IsStartDone}, panels {string.Join(",", Run.Stage.Scenes.AllWithPersistent().SelectMany(sc => sc.Roots).SelectMany(r => r.GetComponentsInChildren<UIBase>()).Where(p => p.Node.ActiveInHierarchy).Select(p => p.GetType().Name))}");
         int tokens = Collection.DeltaScore;
 
-        Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
-        var win = Panels.GetUI<UIPanelWin>()!;
-        Button? Claim() => new[] { win.Next1, win.Next2 }.FirstOrDefault(b => b is { Interactable: true } && b.Node.ActiveInHierarchy);
-        Assert.True(Run.RunUntil(() => Claim() != null || win.ToStep2!.Interactable, 600), "the win screen never let the player go on");
-        if (Claim() == null)
-        {
-            Tap(win.ToStep2!.Node);
-            Assert.True(Run.RunUntil(() => !win.IsRevealing && Claim() != null, 600), "no claim button after the reveal");
-        }
-        Run.RunFrames(120);
-        Tap(Claim()!.Node);
+        WinScreenClaim.Take(Run, node => Tap(node));
         Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelWin>() == null, 300), "the claim did not close the win screen");
         return tokens;
     }

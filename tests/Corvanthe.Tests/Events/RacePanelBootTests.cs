@@ -156,17 +156,7 @@ public sealed class RacePanelBootTests : GameFixture
         Assert.True(run.RunUntil(() => run.IsInLevel && level.LevelState == EGameState.Gaming, 600), "the level did not start");
         var outcome = new TryPlayer(Host, level, new LevelBoardQuery(level)).Play();
         Assert.True(outcome.Won, $"the level ended {outcome.Stop}");
-        Assert.True(run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
-        var win = Panels.GetUI<UIPanelWin>()!;
-        Button? Claim() => new[] { win.Next1, win.Next2 }.FirstOrDefault(b => b is { Interactable: true } && b.Node.ActiveInHierarchy);
-        Assert.True(run.RunUntil(() => Claim() != null || win.ToStep2!.Interactable, 600), "the win screen never let the player go on");
-        if (Claim() == null)
-        {
-            Tap(run, win.ToStep2!.Node);
-            Assert.True(run.RunUntil(() => !win.IsRevealing && Claim() != null, 600), "no claim button after the reveal");
-        }
-        run.RunFrames(120);
-        Tap(run, Claim()!.Node);
+        WinScreenClaim.Take(run, node => Tap(run, node));
     }
 
     [Theory]

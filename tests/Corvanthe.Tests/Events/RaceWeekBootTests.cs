@@ -133,17 +133,7 @@ public sealed class RaceWeekBootTests : GameFixture
             outcome = player.Play();
         }
         Assert.True(outcome.Won, $"level {level.GetLevel()} ended {outcome.Stop} under {OpenPanels()}, guide open {level.Services.Screens.IsGuideOpen}");
-        Assert.True(Run.RunUntil(() => Panels.GetUI<UIPanelWin>() is { IsPlayShowAnimationIng: false }, 600), "no win screen");
-        var win = Panels.GetUI<UIPanelWin>()!;
-        Button? Claim() => new[] { win.Next1, win.Next2 }.FirstOrDefault(b => b is { Interactable: true } && b.Node.ActiveInHierarchy);
-        Assert.True(Run.RunUntil(() => Claim() != null || win.ToStep2!.Interactable, 600), "the win screen never let the player go on");
-        if (Claim() == null)
-        {
-            Tap(win.ToStep2!.Node);
-            Assert.True(Run.RunUntil(() => !win.IsRevealing && Claim() != null, 600), "no claim button after the reveal");
-        }
-        Run.RunFrames(120);
-        Tap(Claim()!.Node);
+        WinScreenClaim.Take(Run, node => Tap(node));
         Assert.True(Run.RunUntil(() => Run.IsOnHomeScreen && !Run.IsInLevel, 1200), "the won level did not lead home");
         Run.RunFrames(30);
     }
