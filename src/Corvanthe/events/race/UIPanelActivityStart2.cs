@@ -1,8 +1,6 @@
-using Corvanthe.Core.Audio;
 using Corvanthe.Core.Framework;
 using Corvanthe.Core.UI;
 using Corvanthe.Engine;
-using Corvanthe.Home.Controller;
 using Corvanthe.Sdk;
 
 namespace Corvanthe.Events.Race;
@@ -11,7 +9,7 @@ namespace Corvanthe.Events.Race;
 /// The start of a weekday race stage: the three stage cards (done, current, locked) with their
 /// targets and coin prizes, the time left, and the start that looks for opponents.
 /// </summary>
-public sealed class UIPanelActivityStart2 : UIBase
+public sealed class UIPanelActivityStart2 : RaceStartPanel
 {
     sealed class StageCard(Node root, int k)
     {
@@ -24,18 +22,7 @@ public sealed class UIPanelActivityStart2 : UIBase
         public readonly Label? Gold = root.Find<Label>($"Root/Image/Img{k}/TxtGold{k}");
     }
 
-    Button? closeButton, startButton;
-    Label? timeText;
     StageCard[] cards = [];
-    string timeFormat = RaceScreens.TimeFormatKey;
-
-    public override UILayer Layer => UILayer.LayerHigh;
-    public override UIAnimationType AnimationType => UIAnimationType.Scale;
-    public override bool IsShowBlackMask => true;
-
-    internal Button? CloseButton => closeButton;
-    internal Button? StartButton => startButton;
-    internal Label? TimeText => timeText;
 
     /// <summary>The nodes of stage card k (1 to 3), for checks of what the card shows.</summary>
     internal (Node? Default, Node? Gray, Node? Complete, Label? Target, Node? Lock, Node? GoldMark, Label? Gold) Card(int k)
@@ -47,18 +34,12 @@ public sealed class UIPanelActivityStart2 : UIBase
     public override void OnInit()
     {
         base.OnInit();
-        closeButton = Node.Find<Button>("Root/Bg/BtnClose");
-        startButton = Node.Find<Button>("Root/BtnStart");
-        timeText = Node.Find<Label>("Root/Time/TxtTime");
         cards = [new StageCard(Node, 1), new StageCard(Node, 2), new StageCard(Node, 3)];
-        UIUtil.AddClick(closeButton, OnClickClose, true, AudioConst.Click, true);
-        UIUtil.AddClick(startButton, OnClickStart, true, AudioConst.Click, true);
     }
 
     public override void OnShow(object[] args)
     {
         base.OnShow(args);
-        timeFormat = RaceScreens.LocalizedTimeFormat();
         int stage = RaceScreens.Record?.Stage ?? 1;
         var sdk = SDKManager.HasInstance ? SDKManager.Instance : null;
         int[] targets = [sdk?.Activity2Stage1Score ?? 0, sdk?.Activity2Stage2Score ?? 0, sdk?.Activity2Stage3Score ?? 0];
@@ -79,22 +60,5 @@ public sealed class UIPanelActivityStart2 : UIBase
             if (card.Gold != null) card.Gold.Text = $"{golds[k - 1]}";
         }
         OnUpdate();
-    }
-
-    public override void OnUpdate()
-    {
-        if (timeText != null && RaceScreens.Record is { } data) timeText.Text = RaceScreens.TimeLeft(data, timeFormat);
-    }
-
-    void OnClickClose()
-    {
-        ControllerManager.Instance?.GetController<HomeController>()?.TryShowHomeGuide();
-        CloseSelf();
-    }
-
-    void OnClickStart()
-    {
-        CloseSelf();
-        UIManager.Instance?.OpenUI<UIPanelActivityMatch>();
     }
 }
